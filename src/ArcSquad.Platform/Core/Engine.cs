@@ -1,0 +1,378 @@
+using System.Numerics;
+using ArcSquad.Platform.Cameras;
+using ArcSquad.Platform.Content;
+using ArcSquad.Platform.Input;
+using ArcSquad.Platform.Physics;
+using ArcSquad.Platform.Routines;
+using ArcSquad.Platform.Scene;
+using ArcSquad.Platform.Services;
+using ArcSquad.Platform.Tweening;
+
+namespace ArcSquad.Platform;
+
+/// <summary>
+/// One running game world: the active scene and the kept objects, the clock, and the frame loop.
+/// A frame: input, fixed physics steps, first frames and frames, routines / delayed calls / tweens,
+/// after-frames and the camera brain, drawing, then end of frame (end-of-frame waits, destroys, a scene load).
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<(SceneObject Obj, double Due)> _delayedDestroy = new();
+    private readonly List<Action> _endOfFrameActions = new();
+    private string? _pendingScene;
+    private float _physicsAccumulator;
+
+    public Engine(EngineServices? services = null, int seed = 12345)
+    {
+        Services = services ?? new EngineServices();
+        Random = new RandomSource(seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        CameraBrain = new CameraBrain(this);
+        ActiveScene = new Scene.Scene("Empty");
+        KeptScene = new Scene.Scene("KeepAcrossScenes");
+        _current = this;
+    }
+
+    /// <summary>The engine last created or stepped on this thread. Game-wide statics use it; engine code never does.</summary>
+    public static Engine? Current => _current;
+
+    public EngineServices Services { get; }
+    public ILog Log => Services.Log;
+    public Clock Clock { get; } = new();
+    public RandomSource Random { get; }
+    public PointerInput Pointer { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public CameraBrain CameraBrain { get; }
+    public SceneCatalog Scenes { get; } = new();
+    public IResourceProvider? Resources { get; set; }
+
+    public Scene.Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects that survive scene changes.</summary>
+    public Scene.Scene KeptScene { get; }
+
+    /// <summary>Tests set this so that a behaviour's exception fails the test instead of being logged.</summary>
+    public bool RethrowBehaviourErrors { get; set; }
+
+    /// <summary>Objects alive in the engine (scene and kept), templates excluded.</summary>
+    public int LiveObjectCount { get; private set; }
+
+    public int ActiveBehaviourCount => Lifecycle.ActiveCount;
+
+    /// <summary>Drawing callback (desktop only), step 6 of the frame.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>Raised after a new scene has been built and activated.</summary>
+    public event Action<Scene.Scene>? SceneLoaded;
+
+    /// <summary>Raised once the old scene's objects are gone and before the new scene is built.</summary>
+    public event Action? SceneUnloaded;
+
+    public string? PendingSceneLoad => _pendingScene;
+
+    internal Lifecycle Lifecycle { get; }
+
+    // ---- frames ---------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(float realDelta)
+    {
+        _current = this;
+        var clock = Clock;
+        clock.RealDeltaTime = realDelta;
+        clock.RealTimeSinceStart += realDelta;
+        float dt = MathF.Min(MathF.Min(realDelta, Clock.MaxDeltaTime) * clock.TimeScale, Clock.MaxDeltaTime);
+        clock.FrameDeltaTime = dt;
+        clock.Time += dt;
+        clock.FrameCount++;
+
+        Pointer.BeginFrame();
+
+        _physicsAccumulator += dt;
+        while (_physicsAccumulator >= Clock.FixedDeltaTime - 1e-6f)
+        {
+            _physicsAccumulator -= Clock.FixedDeltaTime;
+            clock.InPhysicsStep = true;
+            Lifecycle.PhysicsStep();
+            Physics.Step(Clock.FixedDeltaTime);
+            clock.InPhysicsStep = false;
+        }
+
+        Lifecycle.FirstFrames();
+        Lifecycle.Frame();
+
+        Routines.ResumeDue();
+        DelayedCalls.RunDue();
+        Tweens.Advance(dt);
+
+        Lifecycle.AfterFrame();
+        CameraBrain.Update(dt);
+
+        Draw?.Invoke();
+
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        if (_endOfFrameActions.Count > 0)
+        {
+            var actions = _endOfFrameActions.ToArray();
+            _endOfFrameActions.Clear();
+            foreach (var a in actions) a();
+        }
+        ProcessDestroys();
+        if (_pendingScene != null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            SwitchScene(name);
+        }
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Runs <paramref name="action"/> at the end of this frame, after drawing.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrameActions.Add(action);
+
+    /// <summary>Tells the active behaviours that the application lost (true) or regained (false) focus.</summary>
+    public void NotifyAppPause(bool paused) => Lifecycle.AppPause(paused);
+
+    // ---- objects ------------------------------------------------------------------------
+
+    /// <summary>Makes a live, active, empty object in the active scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        Spawn(obj);
+        return obj;
+    }
+
+    /// <summary>Brings a detached object (and its children) to life in the active scene or under its parent.</summary>
+    public SceneObject Spawn(SceneObject obj)
+    {
+        if (obj.Engine != null) throw new InvalidOperationException($"'{obj.Name}' is already live.");
+        var parent = obj.Transform.Parent;
+        var scene = parent?.SceneObject.Scene ?? ActiveScene;
+        if (parent == null) scene.roots.Add(obj);
+        if (parent != null && parent.SceneObject.KeepAcrossScenes) obj.Walk(static o => o.KeepAcrossScenes = true);
+        obj.Walk(o => LiveObjectCount++);
+        Lifecycle.Spawn(new[] { obj }, scene);
+        return obj;
+    }
+
+    /// <summary>Clones a template (deep copy, references inside it remapped) and brings the clone to life.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var clone = ObjectCloner.Clone(template);
+        if (parent != null) clone.Transform.SetParent(parent, false);
+        return Spawn(clone);
+    }
+
+    /// <summary>Clones a template at a world pose.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var clone = ObjectCloner.Clone(template);
+        if (parent != null) clone.Transform.SetParent(parent, false);
+        clone.Transform.Position = position;
+        clone.Transform.Rotation = rotation;
+        return Spawn(clone);
+    }
+
+    public T Instantiate<T>(T templateComponent, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        var template = templateComponent.SceneObject;
+        int index = IndexOf(template, templateComponent);
+        var clone = Instantiate(template, position, rotation, parent);
+        return (T)clone.Components[index];
+    }
+
+    private static int IndexOf(SceneObject obj, Component c)
+    {
+        for (int i = 0; i < obj.Components.Count; i++)
+            if (obj.Components[i] == c) return i;
+        throw new ArgumentException($"{c.GetType().Name} is not on the root of its template '{obj.Name}'.");
+    }
+
+    /// <summary>Destroys the object at the end of this frame (or after <paramref name="delay"/> seconds of game time).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || !obj.IsAlive) return;
+        if (obj.Engine == null)
+        {
+            obj.IsAlive = false;
+            return;
+        }
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((obj, Clock.Time + delay));
+            return;
+        }
+        if (obj.destroyPending) return;
+        obj.destroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Removes a component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || !component.IsAttached) return;
+        var owner = component.SceneObject;
+        AtEndOfFrame(() => owner.RemoveComponent(component));
+    }
+
+    /// <summary>Makes a root object (moved to the root if needed) survive scene changes.</summary>
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        if (obj.Transform.Parent != null) obj.Transform.SetParent(null, true);
+        if (obj.KeepAcrossScenes) return;
+        obj.Scene?.roots.Remove(obj);
+        KeptScene.roots.Add(obj);
+        obj.Walk(o =>
+        {
+            o.KeepAcrossScenes = true;
+            o.Scene = KeptScene;
+        });
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            double now = Clock.Time;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = _delayedDestroy[i];
+                if (!obj.IsAlive) { _delayedDestroy.RemoveAt(i); continue; }
+                if (now < due - 1e-6) continue;
+                _delayedDestroy.RemoveAt(i);
+                if (!obj.destroyPending)
+                {
+                    obj.destroyPending = true;
+                    _pendingDestroy.Add(obj);
+                }
+            }
+        }
+        // destroy handlers may destroy more; bounded so that a runaway chain cannot hang the frame
+        for (int round = 0; round < 64 && _pendingDestroy.Count > 0; round++)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var obj in batch) Lifecycle.DeactivateTree(obj);
+            foreach (var obj in batch) Lifecycle.FinishDestroy(obj);
+        }
+    }
+
+    internal void NoteDestroyed(SceneObject root) => root.Walk(o => LiveObjectCount--);
+
+    // ---- scenes -----------------------------------------------------------------------------
+
+    /// <summary>Loads a scene by name or path at the end of this frame, replacing the active one.</summary>
+    public void LoadScene(string nameOrPath) => _pendingScene = nameOrPath;
+
+    /// <summary>Loads the first scene at once (before the first frame).</summary>
+    public void LoadSceneNow(string nameOrPath) => SwitchScene(nameOrPath);
+
+    private void SwitchScene(string nameOrPath)
+    {
+        Scene.Scene next;
+        try
+        {
+            if (!Scenes.TryBuild(nameOrPath, this, out next))
+            {
+                Log.Error($"Scene '{nameOrPath}' was not found; staying in '{ActiveScene.Name}'.");
+                return;
+            }
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Scene '{nameOrPath}' cannot be loaded: {e.Message}");
+            return;
+        }
+
+        var old = ActiveScene.roots.ToArray();
+        foreach (var root in old) Lifecycle.DeactivateTree(root);
+        foreach (var root in old) Lifecycle.FinishDestroy(root);
+        ActiveScene.roots.Clear();
+        _pendingDestroy.RemoveAll(static o => !o.IsAlive);
+        SceneUnloaded?.Invoke();
+
+        ActiveScene = next;
+        var roots = next.roots.ToArray();
+        foreach (var root in roots) root.Walk(o => LiveObjectCount++);
+        Lifecycle.Spawn(roots, next);
+        SceneLoaded?.Invoke(next);
+    }
+
+    // ---- look-ups ------------------------------------------------------------------------------
+
+    /// <summary>The first component of type T in the active scene, then among kept objects; active objects only unless asked.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in ActiveScene.roots)
+        {
+            var hit = root.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        foreach (var root in KeptScene.roots)
+        {
+            var hit = root.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in ActiveScene.roots) root.GetComponentsInChildren(list, includeInactive);
+        foreach (var root in KeptScene.roots) root.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The first active object with this name, searched depth-first through the scene and the kept objects.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in ActiveScene.roots)
+        {
+            var hit = FindIn(root, name);
+            if (hit != null) return hit;
+        }
+        foreach (var root in KeptScene.roots)
+        {
+            var hit = FindIn(root, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveSelf) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var hit = FindIn(child.SceneObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal void ReportError(Component source, string where, Exception e)
+    {
+        string path = source.IsAttached ? source.SceneObject.Path : "(detached)";
+        Log.Error($"{source.GetType().Name}.{where} on '{path}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+}
