@@ -1,12 +1,17 @@
 using System.Numerics;
+using ArcSquad.Platform.Audio;
 using ArcSquad.Platform.Cameras;
 using ArcSquad.Platform.Content;
+using ArcSquad.Platform.Effects;
 using ArcSquad.Platform.Input;
+using ArcSquad.Platform.Navigation;
 using ArcSquad.Platform.Physics;
+using ArcSquad.Platform.Rendering;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
 using ArcSquad.Platform.Services;
 using ArcSquad.Platform.Tweening;
+using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Platform;
 
@@ -35,6 +40,11 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         CameraBrain = new CameraBrain(this);
+        Navigation = new NavigationWorld(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderRegistry(this);
+        Effects = new EffectRegistry(this);
+        Audio = new AudioSystem(this);
         ActiveScene = new Scene.Scene("Empty");
         KeptScene = new Scene.Scene("KeepAcrossScenes");
         _current = this;
@@ -54,6 +64,11 @@ public sealed class Engine
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public CameraBrain CameraBrain { get; }
+    public NavigationWorld Navigation { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Rendering { get; }
+    public EffectRegistry Effects { get; }
+    public AudioSystem Audio { get; }
     public SceneCatalog Scenes { get; } = new();
     public IResourceProvider? Resources { get; set; }
 
