@@ -39,6 +39,8 @@ public sealed class MainCamera : Behaviour
 
     public Vector3 Forward => Transform.Forward;
 
+    public Vector3 Up => Transform.Up;
+
     public CameraPose Pose => new(Transform.Position, Transform.Rotation, fieldOfView);
 
     public CameraProjection Projection =>

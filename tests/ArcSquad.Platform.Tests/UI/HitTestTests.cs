@@ -31,6 +31,13 @@ public class HitTestTests
         Assert.Null(_f.Ui.Raycast(outside));
         Assert.False(_f.Ui.IsOverUi(outside));
         Assert.True(_f.Ui.IsOverUi(onPanel));
+
+        _f.Host.PointerMove(onPanel);
+        _f.Host.Step();
+        Assert.True(_f.Engine.Pointer.IsOverUi);
+        _f.Host.PointerMove(outside);
+        _f.Host.Step();
+        Assert.False(_f.Engine.Pointer.IsOverUi);
     }
 
     [Fact]
