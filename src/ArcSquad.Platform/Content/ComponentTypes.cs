@@ -82,6 +82,7 @@ public static class ComponentTypes
         var names = new List<string>();
         foreach (var t in candidates)
             if (baseType.IsAssignableFrom(t)) names.Add(FullName(t));
+        names.Sort(StringComparer.Ordinal);
         error = $"{kind} type '{name}' is ambiguous: {string.Join(", ", names)}; write the full name";
         return false;
     }

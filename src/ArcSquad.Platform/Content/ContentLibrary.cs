@@ -28,7 +28,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     {
         RootFolder = Path.GetFullPath(rootFolder);
         if (!Directory.Exists(RootFolder)) throw new DirectoryNotFoundException($"The content folder '{RootFolder}' does not exist.");
-        var errors = new ContentErrors();
+        var errors = new ContentErrors(Label(RootFolder, Path.Combine(RootFolder, ContentPaths.ProjectSettingsFile)));
         var layers = ProjectSettingsLoader.Load(RootFolder, errors);
         if (errors.Count > 0) throw errors.ToException();
         if (layers != null) Layers.Configure(layers);
@@ -76,7 +76,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var file = FileOf(p);
         if (!File.Exists(file)) return null;
         var entry = TemplateEntry(p, file);
-        if (entry.Errors != null) throw new ContentException(entry.Errors);
+        if (entry.Errors != null) throw new ContentException(ContentErrors.Texts(entry.Errors));
         return (SceneObject?)entry.Value;
     }
 
@@ -88,7 +88,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var file = AssetFileOf(p);
         if (file == null) return null;
         var entry = AssetEntry(file);
-        if (entry.Errors != null) throw new ContentException(entry.Errors);
+        if (entry.Errors != null) throw new ContentException(ContentErrors.Texts(entry.Errors));
         return (Asset?)entry.Value;
     }
 
@@ -177,7 +177,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         if (entry.Errors != null)
         {
             spot.Error(node, $"template '{p}' has errors");
-            spot.Doc.Errors.AddLines(entry.Errors);
+            spot.Doc.Errors.AddAll(entry.Errors);
             return null;
         }
         return (SceneObject?)entry.Value;
@@ -215,7 +215,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         if (entry.Errors != null)
         {
             spot.Error(node, $"asset '{p}' has errors");
-            spot.Doc.Errors.AddLines(entry.Errors);
+            spot.Doc.Errors.AddAll(entry.Errors);
             return null;
         }
         return (Asset?)entry.Value;
@@ -225,7 +225,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     internal Asset? LoadAssetFile(string file)
     {
         var entry = AssetEntry(Path.GetFullPath(file));
-        if (entry.Errors != null) throw new ContentException(entry.Errors);
+        if (entry.Errors != null) throw new ContentException(ContentErrors.Texts(entry.Errors));
         return (Asset?)entry.Value;
     }
 
@@ -241,7 +241,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     {
         var file = FileOf(path);
         var label = Label(file);
-        if (!TryReadText(file, label, out var text, out var error)) throw new ContentException(error);
+        if (!TryReadText(file, label, out var text, out var error)) throw new ContentException(error.Text);
         return BuildSceneDocument(text, label, ContentPaths.Name(path), path);
     }
 
@@ -327,13 +327,13 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
             }
             else
             {
-                doc.Errors.AddLines(new[] { readError });
+                doc.Errors.AddAll(new[] { readError });
             }
             entry.Loading = false;
             if (doc.Errors.Count > 0)
             {
                 entry.Value = null;
-                entry.Errors = doc.Errors.Lines.ToArray();
+                entry.Errors = doc.Errors.Sorted();
                 // a reference cycle handed this document out before it failed: drop whatever was built meanwhile
                 if (entry.HandedOut) Evict(mark);
             }
@@ -412,18 +412,18 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         return p.StartsWith(prefix, StringComparison.Ordinal) ? p[prefix.Length..] : p;
     }
 
-    private static bool TryReadText(string file, string label, out string text, out string error)
+    private static bool TryReadText(string file, string label, out string text, out ContentError error)
     {
         try
         {
             text = File.ReadAllText(file);
-            error = "";
+            error = default;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             text = "";
-            error = $"{label}:1: cannot be read: {e.Message}";
+            error = new ContentError(label, 1, $"{label}:1: cannot be read: {e.Message}");
             return false;
         }
     }

@@ -30,7 +30,7 @@ public static class ContentValidator
     /// <summary>All errors of the library's scenes, templates and resource documents, each once, in folder order.</summary>
     public static IReadOnlyList<string> ValidateAll(ContentLibrary library)
     {
-        var errors = new ContentErrors();
+        var errors = new ErrorList();
         foreach (var path in library.ScenePaths())
             Collect(errors, () => library.BuildScene(path));
         CheckSceneNames(library, errors);
@@ -38,10 +38,10 @@ public static class ContentValidator
             Collect(errors, () => library.LoadTemplate(path));
         foreach (var file in AssetFiles(library.RootFolder))
             Collect(errors, () => library.LoadAssetFile(file));
-        return errors.Lines.ToArray();
+        return errors.Lines;
     }
 
-    private static void Collect(ContentErrors errors, Action load)
+    private static void Collect(ErrorList errors, Action load)
     {
         try
         {
@@ -49,21 +49,38 @@ public static class ContentValidator
         }
         catch (ContentException e)
         {
-            errors.AddLines(e.Errors);
+            errors.AddRange(e.Errors);
         }
     }
 
-    private static void CheckSceneNames(ContentLibrary library, ContentErrors errors)
+    private static void CheckSceneNames(ContentLibrary library, ErrorList errors)
     {
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in library.ScenePaths())
         {
             var name = ContentPaths.Name(path);
             if (seen.TryGetValue(name, out var first))
-                errors.Add(library.Label(Path.Combine(library.RootFolder, path + ContentPaths.Extension)), 1, "", "",
-                    $"scene name '{name}' is also used by {first}; loading '{name}' by name would be ambiguous");
+                errors.Add($"{library.Label(Path.Combine(library.RootFolder, path + ContentPaths.Extension))}:1: scene name '{name}' is also used by {first}; loading '{name}' by name would be ambiguous");
             else
                 seen[name] = path;
+        }
+    }
+
+    /// <summary>Error lines in the order found, each once (a broken template shows up under every scene placing it).</summary>
+    private sealed class ErrorList
+    {
+        private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+
+        public List<string> Lines { get; } = new();
+
+        public void Add(string line)
+        {
+            if (_seen.Add(line)) Lines.Add(line);
+        }
+
+        public void AddRange(IEnumerable<string> lines)
+        {
+            foreach (var l in lines) Add(l);
         }
     }
 

@@ -8,6 +8,7 @@ internal sealed class DocumentContext
     public DocumentContext(string file, ContentLibrary? library, bool hasIds)
     {
         File = file;
+        Errors = new ContentErrors(file);
         Library = library;
         Ids = hasIds ? new Dictionary<string, SceneObject>(StringComparer.Ordinal) : null;
     }
@@ -15,7 +16,7 @@ internal sealed class DocumentContext
     /// <summary>The file as shown in errors, e.g. "content/Scenes/Level1.yaml".</summary>
     public string File { get; }
 
-    public ContentErrors Errors { get; } = new();
+    public ContentErrors Errors { get; }
 
     /// <summary>Where templates and assets come from; null when loading text with no library.</summary>
     public ContentLibrary? Library { get; }

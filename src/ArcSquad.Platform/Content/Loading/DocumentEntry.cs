@@ -6,7 +6,7 @@ internal sealed class DocumentEntry
     /// <summary>The template root or the asset; set as soon as it exists so that references can close cycles.</summary>
     public object? Value;
 
-    public IReadOnlyList<string>? Errors;
+    public ContentError[]? Errors;
 
     public bool Loading = true;
 

@@ -26,7 +26,7 @@ internal static class ProjectSettingsLoader
         var doc = new DocumentContext(label, null, hasIds: false);
         var node = YamlDocumentReader.Parse(text, label, doc.Errors);
         var names = node == null ? null : Read(node, new Spot(doc, "", ""));
-        errors.AddLines(doc.Errors.Lines);
+        errors.AddAll(doc.Errors.Sorted());
         return doc.Errors.Count == 0 ? names : null;
     }
 
