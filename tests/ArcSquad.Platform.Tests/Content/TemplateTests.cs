@@ -192,7 +192,7 @@ public class TemplateTests : IDisposable
     {
         _content.Write("Templates/Loop.yaml", "name: Loop\nchildren:\n  - template: Templates/Loop\n");
         var e = Assert.Throws<ContentException>(() => _content.Library().LoadTemplate("Templates/Loop"));
-        Assert.StartsWith("content/Templates/Loop.yaml:3: Loop: field 'template': template 'Templates/Loop' places itself", Assert.Single(e.Errors));
+        Assert.StartsWith("content/Templates/Loop.yaml:3: Loop/Loop: field 'template': template 'Templates/Loop' places itself", Assert.Single(e.Errors));
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class TemplateTests : IDisposable
             """, _content.Library(), "Level"));
         Assert.Equal(new[]
         {
-            "Level.yaml:4: Holder: field 'template': template 'Templates/Broken' has errors",
+            "Level.yaml:4: Holder/Broken: field 'template': template 'Templates/Broken' has errors",
             "content/Templates/Broken.yaml:3: Broken: field 'speed': expected a number, got 'fast'",
         }, e.Errors);
     }

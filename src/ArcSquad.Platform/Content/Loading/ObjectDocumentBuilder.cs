@@ -42,31 +42,33 @@ internal sealed class ObjectDocumentBuilder
 
         var templateNode = YamlNodes.Get(map, "template");
         var nameNode = YamlNodes.Get(map, "name");
-        string name = defaultName;
+        string? givenName = null;
+        if (nameNode != null)
+        {
+            givenName = YamlNodes.Text(nameNode);
+            if (string.IsNullOrWhiteSpace(givenName))
+            {
+                new Spot(_doc, parentPath, "name").Error(nameNode, $"expected a name, got {YamlNodes.Describe(nameNode)}");
+                givenName = null;
+            }
+        }
+        string name = givenName ?? defaultName;
         SceneObject? obj = null;
         if (templateNode != null)
         {
-            var root = PlaceTemplate(templateNode, parentPath);
+            var templateText = YamlNodes.Text(templateNode)?.Trim();
+            if (givenName == null && !string.IsNullOrEmpty(templateText)) name = ContentPaths.Name(templateText);
+            var root = PlaceTemplate(templateNode, Combine(parentPath, name));
             if (root != null)
             {
                 obj = ObjectCloner.Clone(root);
-                name = root.Name;
+                name = givenName ?? root.Name;
             }
-            else if (YamlNodes.Text(templateNode) is { Length: > 0 } t)
-            {
-                name = ContentPaths.Name(t.Trim());
-            }
-        }
-        if (nameNode != null)
-        {
-            var text = YamlNodes.Text(nameNode);
-            if (string.IsNullOrWhiteSpace(text)) new Spot(_doc, parentPath, "name").Error(nameNode, $"expected a name, got {YamlNodes.Describe(nameNode)}");
-            else name = text;
         }
         obj ??= new SceneObject(name);
         obj.Name = name;
 
-        string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+        string path = Combine(parentPath, name);
         var spot = new Spot(_doc, path, "");
         var allowed = templateNode != null ? PlacementKeys : ObjectKeys;
         foreach (var pair in map.Children)
@@ -113,9 +115,11 @@ internal sealed class ObjectDocumentBuilder
         return obj;
     }
 
-    private SceneObject? PlaceTemplate(YamlNode node, string parentPath)
+    private static string Combine(string parentPath, string name) => parentPath.Length == 0 ? name : parentPath + "/" + name;
+
+    private SceneObject? PlaceTemplate(YamlNode node, string path)
     {
-        var spot = new Spot(_doc, parentPath, "template");
+        var spot = new Spot(_doc, path, "template");
         var text = YamlNodes.Text(node);
         if (string.IsNullOrWhiteSpace(text))
         {
