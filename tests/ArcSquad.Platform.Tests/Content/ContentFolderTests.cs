@@ -19,6 +19,14 @@ public class ContentFolderTests
         var deep = Path.Combine(RepoContent.Folder, "..", "src", "ArcSquad.Platform", "Content");
         Assert.True(ContentFolder.TryFindAbove(deep, out var found));
         Assert.Equal(Path.GetFullPath(RepoContent.Folder), found);
-        Assert.False(ContentFolder.TryFindAbove(Path.GetTempPath(), out _));
+        var lonely = Directory.CreateTempSubdirectory("arcsquad-no-content-").FullName;
+        try
+        {
+            Assert.False(ContentFolder.TryFindAbove(lonely, out _));
+        }
+        finally
+        {
+            Directory.Delete(lonely);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using ArcSquad.Platform.Content.Loading;
 using ArcSquad.Platform.Content.Yaml;
 using ArcSquad.Platform.Scene;
@@ -109,23 +110,27 @@ internal sealed class HookReader : ValueReader
             spot.Error(callNode, $"'{call.call}': '{target.Name}' has no {component}");
             return false;
         }
-        var method = Hook.ResolveMethod(found.GetType(), operation, argCount);
-        if (method == null)
+        var types = Operations.GetOrAdd((found.GetType(), operation, argCount), ParameterTypesOf);
+        if (types == null)
         {
             spot.Error(callNode, $"'{call.call}': {found.GetType().Name} has no public operation '{operation}' taking {argCount} argument(s)");
             return false;
         }
-        var parameters = method.GetParameters();
-        parameterTypes = new Type[parameters.Length];
-        for (int i = 0; i < parameters.Length; i++)
+        if (Array.Exists(types, t => t.IsByRef))
         {
-            if (parameters[i].ParameterType.IsByRef)
-            {
-                spot.Error(callNode, $"'{call.call}': hooks cannot pass ref or out arguments");
-                return false;
-            }
-            parameterTypes[i] = parameters[i].ParameterType;
+            spot.Error(callNode, $"'{call.call}': hooks cannot pass ref or out arguments");
+            return false;
         }
+        parameterTypes = types;
         return true;
+    }
+
+    // the same operation is bound for every copy of a template or row of a level: resolve it once
+    private static readonly ConcurrentDictionary<(Type Type, string Name, int Count), Type[]?> Operations = new();
+
+    private static Type[]? ParameterTypesOf((Type Type, string Name, int Count) key)
+    {
+        var method = Hook.ResolveMethod(key.Type, key.Name, key.Count);
+        return method == null ? null : Array.ConvertAll(method.GetParameters(), p => p.ParameterType);
     }
 }
