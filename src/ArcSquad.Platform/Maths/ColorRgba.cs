@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace ArcSquad.Platform.Maths;
 
-/// <summary>A colour with float channels in [0, 1] (red, green, blue, alpha). Documents write it as "#RRGGBB" or "#RRGGBBAA".</summary>
+/// <summary>A colour with straight (not premultiplied) alpha; every channel 0..1.</summary>
 public struct ColorRgba : IEquatable<ColorRgba>
 {
     public float r, g, b, a;
@@ -15,41 +15,31 @@ public struct ColorRgba : IEquatable<ColorRgba>
         this.a = a;
     }
 
-    public static ColorRgba White => new(1f, 1f, 1f);
-    public static ColorRgba Black => new(0f, 0f, 0f);
+    public static ColorRgba White => new(1f, 1f, 1f, 1f);
+
+    public static ColorRgba Black => new(0f, 0f, 0f, 1f);
+
     public static ColorRgba Clear => new(0f, 0f, 0f, 0f);
-    public static ColorRgba Red => new(1f, 0f, 0f);
-    public static ColorRgba Green => new(0f, 1f, 0f);
-    public static ColorRgba Blue => new(0f, 0f, 1f);
-    public static ColorRgba Yellow => new(1f, 0.92f, 0.016f);
-    public static ColorRgba Gray => new(0.5f, 0.5f, 0.5f);
 
-    /// <summary>From 0–255 channels.</summary>
-    public static ColorRgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
+    public static ColorRgba FromHex(string hex)
+    {
+        if (TryFromHex(hex, out var c)) return c;
+        throw new FormatException($"'{hex}' is not a colour; expected #RRGGBB or #RRGGBBAA.");
+    }
 
-    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (the '#' is optional, hex digits in either case).</summary>
-    public static bool TryParseHex(string? text, out ColorRgba color)
+    public static bool TryFromHex(ReadOnlySpan<char> hex, out ColorRgba color)
     {
         color = default;
-        if (string.IsNullOrEmpty(text)) return false;
-        var s = text.AsSpan().Trim();
-        if (s.Length > 0 && s[0] == '#') s = s[1..];
-        if (s.Length != 6 && s.Length != 8) return false;
-        if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
-        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        if (hex.Length > 0 && hex[0] == '#') hex = hex[1..];
+        if (hex.Length != 6 && hex.Length != 8) return false;
+        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;
+        if (hex.Length == 6) v = (v << 8) | 0xFF;
+        color = new ColorRgba(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }
 
-    public static ColorRgba ParseHex(string text) =>
-        TryParseHex(text, out var c) ? c : throw new FormatException($"'{text}' is not a colour: expected \"#RRGGBB\" or \"#RRGGBBAA\".");
-
-    /// <summary>"#RRGGBBAA", channels clamped to [0, 1].</summary>
-    public readonly string ToHex() => $"#{ToByte(r):X2}{ToByte(g):X2}{ToByte(b):X2}{ToByte(a):X2}";
-
-    public readonly ColorRgba WithAlpha(float alpha) => new(r, g, b, alpha);
-
-    /// <summary>Channel-wise blend from <paramref name="from"/> to <paramref name="to"/>; <paramref name="t"/> is clamped to [0, 1].</summary>
+    /// <summary>Component-wise blend, t clamped to 0..1.</summary>
     public static ColorRgba Lerp(ColorRgba from, ColorRgba to, float t)
     {
         t = MathUtil.Clamp01(t);
@@ -60,13 +50,10 @@ public struct ColorRgba : IEquatable<ColorRgba>
             from.a + (to.a - from.a) * t);
     }
 
+    /// <summary>Component-wise product (tinting).</summary>
     public static ColorRgba operator *(ColorRgba x, ColorRgba y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
-    public static ColorRgba operator *(ColorRgba c, float k) => new(c.r * k, c.g * k, c.b * k, c.a * k);
-
-    public static bool operator ==(ColorRgba x, ColorRgba y) => x.Equals(y);
-
-    public static bool operator !=(ColorRgba x, ColorRgba y) => !x.Equals(y);
+    public readonly ColorRgba WithAlpha(float alpha) => new(r, g, b, alpha);
 
     public readonly bool Equals(ColorRgba other) => r == other.r && g == other.g && b == other.b && a == other.a;
 
@@ -74,7 +61,12 @@ public struct ColorRgba : IEquatable<ColorRgba>
 
     public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
 
-    public override readonly string ToString() => ToHex();
+    public static bool operator ==(ColorRgba x, ColorRgba y) => x.Equals(y);
 
-    private static byte ToByte(float channel) => (byte)MathF.Round(MathUtil.Clamp01(channel) * 255f);
+    public static bool operator !=(ColorRgba x, ColorRgba y) => !x.Equals(y);
+
+    public override readonly string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"#{To255(r):X2}{To255(g):X2}{To255(b):X2}{To255(a):X2}");
+
+    private static int To255(float v) => (int)MathF.Round(MathUtil.Clamp01(v) * 255f);
 }

@@ -97,7 +97,7 @@ public class ValueBindingTests : IDisposable
     [InlineData("tint: \"#336699\"", "#336699FF")]
     [InlineData("tint: [0, 1, 0]", "#00FF00FF")]
     [InlineData("tint: [0, 0, 1, 0.5]", "#0000FF80")]
-    public void ColoursReadAsHexOrChannels(string field, string hex) => Assert.Equal(hex, Bind(field).tint.ToHex());
+    public void ColoursReadAsHexOrChannels(string field, string hex) => Assert.Equal(hex, Bind(field).tint.ToString());
 
     [Theory]
     [InlineData("mask: Everything", -1)]

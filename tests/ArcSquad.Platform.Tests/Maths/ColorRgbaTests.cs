@@ -10,7 +10,7 @@ public class ColorRgbaTests
     [InlineData("336699", 0.2f, 0.4f, 0.6f, 1f)]
     public void ParsesHexWithAndWithoutAlpha(string text, float r, float g, float b, float a)
     {
-        Assert.True(ColorRgba.TryParseHex(text, out var c));
+        Assert.True(ColorRgba.TryFromHex(text, out var c));
         Assert.Equal(new ColorRgba(r, g, b, a), c);
     }
 
@@ -19,12 +19,12 @@ public class ColorRgbaTests
     [InlineData("#FFF")]
     [InlineData("#GG0000")]
     [InlineData("#FF0000FF00")]
-    public void RejectsMalformedHex(string text) => Assert.False(ColorRgba.TryParseHex(text, out _));
+    public void RejectsMalformedHex(string text) => Assert.False(ColorRgba.TryFromHex(text, out _));
 
     [Fact]
     public void HexRoundTripsAndClamps()
     {
-        Assert.Equal("#336699FF", ColorRgba.ParseHex("#336699").ToHex());
-        Assert.Equal("#FF0000FF", new ColorRgba(2f, -1f, 0f, 1f).ToHex());
+        Assert.Equal("#336699FF", ColorRgba.FromHex("#336699").ToString());
+        Assert.Equal("#FF0000FF", new ColorRgba(2f, -1f, 0f, 1f).ToString());
     }
 }

@@ -21,7 +21,7 @@ internal sealed class ColorReader : ValueReader
         }
         if (YamlNodes.IsNull(node))
             return Fail(node, spot, $"expected {Expected}, got nothing (put the colour in quotes: an unquoted # starts a comment)", out value);
-        if (ColorRgba.TryParseHex(YamlNodes.Text(node), out var color))
+        if (ColorRgba.TryFromHex((YamlNodes.Text(node) ?? "").Trim(), out var color))
         {
             value = color;
             return true;
