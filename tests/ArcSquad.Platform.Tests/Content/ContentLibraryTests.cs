@@ -1,3 +1,4 @@
+using ArcSquad.Platform.Cameras;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Physics;
@@ -31,7 +32,11 @@ public class ContentLibraryTests : IDisposable
         Assert.Equal("squad", squad.Id);
         Assert.NotNull(squad.Transform.Find("Leader"));
         Assert.Null(host.Engine.Find("Wave")); // inactive
-        Assert.Equal(5, host.Engine.LiveObjectCount);
+        Assert.Equal(7, host.Engine.LiveObjectCount);
+        var camera = host.Engine.Find("Follow Camera")!.GetComponent<VirtualCamera>()!;
+        Assert.Same(squad.Transform, camera.follow);
+        Assert.Same(squad.Transform.Find("Leader"), camera.lookAt);
+        Assert.Equal(20, camera.priority);
     }
 
     [Fact]
