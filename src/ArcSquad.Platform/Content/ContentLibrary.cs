@@ -1,6 +1,4 @@
-using ArcSquad.Platform.Content.Binding;
 using ArcSquad.Platform.Content.Loading;
-using ArcSquad.Platform.Content.Yaml;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
 using YamlDotNet.RepresentationModel;
@@ -16,10 +14,7 @@ namespace ArcSquad.Platform.Content;
 /// </summary>
 public sealed class ContentLibrary : IResourceProvider, ISceneProvider
 {
-    private static readonly string[] AssetReserved = { "type" };
-
-    private readonly Dictionary<string, DocumentEntry> _documents = new(StringComparer.Ordinal);
-    private readonly List<string> _completed = new();
+    private readonly DocumentCache _documents = new();
     private Dictionary<string, List<string>>? _scenesByName;
 
     /// <param name="rootFolder">The content folder (holding ProjectSettings.yaml, Scenes/, Templates/, Resources/).</param>
@@ -75,7 +70,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         if (!ContentPaths.TryNormalize(path, out var p) || !ContentPaths.IsTemplate(p)) return null;
         var file = FileOf(p);
         if (!File.Exists(file)) return null;
-        var entry = TemplateEntry(p, file);
+        var entry = TemplateEntry(file);
         if (entry.Errors != null) throw new ContentException(ContentErrors.Texts(entry.Errors));
         return (SceneObject?)entry.Value;
     }
@@ -120,7 +115,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     /// <param name="fileLabel">How errors name the text; defaults to "<paramref name="sceneName"/>.yaml".</param>
     /// <exception cref="ContentException">The text has errors.</exception>
     public Scene.Scene BuildSceneFromText(string yaml, string sceneName = "Text", string? fileLabel = null) =>
-        BuildSceneDocument(yaml, fileLabel ?? sceneName + ContentPaths.Extension, sceneName, sceneName);
+        SceneDocumentBuilder.Build(this, yaml, fileLabel ?? sceneName + ContentPaths.Extension, sceneName, sceneName);
 
     /// <summary>The path ("Scenes/Tests/Gallery") of a scene given by name or path; null when there is none.</summary>
     /// <exception cref="ContentException">The name is shared by scenes in two folders.</exception>
@@ -164,7 +159,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
             spot.Error(node, $"missing template '{p}' ({Label(RootFolder, file)} does not exist)");
             return null;
         }
-        var entry = TemplateEntry(p, file);
+        var entry = TemplateEntry(file);
         if (entry.Loading)
         {
             if (placing || entry.Value == null)
@@ -241,64 +236,18 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     {
         var file = FileOf(path);
         var label = Label(file);
-        if (!TryReadText(file, label, out var text, out var error)) throw new ContentException(error.Text);
-        return BuildSceneDocument(text, label, ContentPaths.Name(path), path);
+        if (!ContentText.TryRead(file, label, out var text, out var error)) throw new ContentException(error.Text);
+        return SceneDocumentBuilder.Build(this, text, label, ContentPaths.Name(path), path);
     }
 
-    private Scene.Scene BuildSceneDocument(string text, string label, string sceneName, string scenePath)
-    {
-        var doc = new DocumentContext(label, this, hasIds: true);
-        var roots = new List<SceneObject>();
-        var node = YamlDocumentReader.Parse(text, label, doc.Errors);
-        if (node != null)
-        {
-            var builder = new ObjectDocumentBuilder(doc);
-            ReadSceneObjects(node, doc, builder, roots);
-            builder.BindFields();
-        }
-        if (doc.Errors.Count > 0) throw doc.Errors.ToException();
-        var scene = new Scene.Scene(sceneName, scenePath);
-        foreach (var root in roots) scene.AddRoot(root);
-        return scene;
-    }
-
-    private static void ReadSceneObjects(YamlNode node, DocumentContext doc, ObjectDocumentBuilder builder, List<SceneObject> roots)
-    {
-        var spot = new Spot(doc, "", "");
-        if (node is not YamlMappingNode map)
-        {
-            spot.Error(node, "a scene is a mapping with its list of objects under objects:");
-            return;
-        }
-        YamlNode? objects = null;
-        foreach (var pair in map.Children)
-        {
-            var key = YamlNodes.Text(pair.Key);
-            if (key == "objects") objects = pair.Value;
-            else spot.WithField(key ?? "").Error(pair.Key, "unknown scene key; a scene lists its objects under objects:");
-        }
-        if (objects == null)
-        {
-            spot.Error(node, "a scene lists its objects under objects:");
-            return;
-        }
-        if (YamlNodes.IsNull(objects)) return;
-        if (objects is not YamlSequenceNode list)
-        {
-            spot.WithField("objects").Error(objects, $"expected a list of objects, got {YamlNodes.Describe(objects)}");
-            return;
-        }
-        foreach (var item in list.Children) roots.Add(builder.BuildObject(item, "", "Object"));
-    }
-
-    private DocumentEntry TemplateEntry(string path, string file)
+    private DocumentEntry TemplateEntry(string file)
     {
         var key = ContentPaths.Relative(RootFolder, file);
-        if (_documents.TryGetValue(key, out var cached)) return cached;
-        return LoadEntry(key, file, holdsObjects: true, (doc, node, entry) =>
+        var rootName = Path.GetFileNameWithoutExtension(file);
+        return _documents.GetOrLoad(key, file, Label(file), this, holdsObjects: true, (doc, node, entry) =>
         {
             var builder = new ObjectDocumentBuilder(doc);
-            entry.Value = builder.BuildObject(node, "", ContentPaths.Name(path));
+            entry.Value = builder.BuildObject(node, "", rootName);
             builder.BindFields();
         });
     }
@@ -306,87 +255,8 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     private DocumentEntry AssetEntry(string file)
     {
         var key = ContentPaths.Relative(RootFolder, file);
-        if (_documents.TryGetValue(key, out var cached)) return cached;
-        return LoadEntry(key, file, holdsObjects: false, (doc, node, entry) => BuildAsset(doc, node, AssetPathOf(key), entry));
-    }
-
-    private DocumentEntry LoadEntry(string key, string file, bool holdsObjects, Action<DocumentContext, YamlNode, DocumentEntry> build)
-    {
-        var entry = new DocumentEntry();
-        _documents[key] = entry;
-        int mark = _completed.Count;
-        var label = Label(file);
-        bool finished = false;
-        try
-        {
-            var doc = new DocumentContext(label, this, holdsObjects);
-            if (TryReadText(file, label, out var text, out var readError))
-            {
-                var node = YamlDocumentReader.Parse(text, label, doc.Errors);
-                if (node != null) build(doc, node, entry);
-            }
-            else
-            {
-                doc.Errors.AddAll(new[] { readError });
-            }
-            entry.Loading = false;
-            if (doc.Errors.Count > 0)
-            {
-                entry.Value = null;
-                entry.Errors = doc.Errors.Sorted();
-                // a reference cycle handed this document out before it failed: drop whatever was built meanwhile
-                if (entry.HandedOut) Evict(mark);
-            }
-            _completed.Add(key);
-            finished = true;
-            return entry;
-        }
-        finally
-        {
-            if (!finished) _documents.Remove(key);
-        }
-    }
-
-    private void Evict(int mark)
-    {
-        for (int i = mark; i < _completed.Count; i++) _documents.Remove(_completed[i]);
-        _completed.RemoveRange(mark, _completed.Count - mark);
-    }
-
-    private static void BuildAsset(DocumentContext doc, YamlNode node, string assetPath, DocumentEntry entry)
-    {
-        var spot = new Spot(doc, "", "");
-        if (node is not YamlMappingNode map)
-        {
-            spot.Error(node, "a resource document is a mapping: type: AssetType, then its fields");
-            return;
-        }
-        var typeNode = YamlNodes.Get(map, "type");
-        var typeName = typeNode == null ? null : YamlNodes.Text(typeNode)?.Trim();
-        if (string.IsNullOrEmpty(typeName))
-        {
-            spot.Error(typeNode ?? node, "a resource document names its asset type first: type: AssetType");
-            return;
-        }
-        if (!ComponentTypes.TryResolve(typeName, typeof(Asset), out var type, out var error))
-        {
-            spot.WithField("type").Error(typeNode!, error!);
-            return;
-        }
-        Asset asset;
-        try
-        {
-            asset = (Asset)Activator.CreateInstance(type!, true)!;
-        }
-        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException or MemberAccessException)
-        {
-            spot.Error(typeNode!, $"{typeName} cannot be created: {(e.InnerException ?? e).Message}");
-            return;
-        }
-        asset.assetPath = assetPath;
-        entry.Value = asset; // before binding, so that a reference cycle back to this asset finds it
-        BindingPlan.For(type!).Bind(asset, map, spot, AssetReserved);
-        ObjectDocumentBuilder.CheckAsset(asset, map, spot);
+        var assetPath = AssetPathOf(key);
+        return _documents.GetOrLoad(key, file, Label(file), this, holdsObjects: false, (doc, node, entry) => AssetDocumentBuilder.Build(doc, node, assetPath, entry));
     }
 
     // ---- files ------------------------------------------------------------------------------------
@@ -410,22 +280,6 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var p = relativeFile[..^ContentPaths.Extension.Length];
         var prefix = ContentPaths.ResourcesFolder + "/";
         return p.StartsWith(prefix, StringComparison.Ordinal) ? p[prefix.Length..] : p;
-    }
-
-    private static bool TryReadText(string file, string label, out string text, out ContentError error)
-    {
-        try
-        {
-            text = File.ReadAllText(file);
-            error = default;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            text = "";
-            error = new ContentError(label, 1, $"{label}:1: cannot be read: {e.Message}");
-            return false;
-        }
     }
 
     private Dictionary<string, List<string>> SceneIndex(bool rescan)
