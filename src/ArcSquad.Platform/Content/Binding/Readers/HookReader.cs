@@ -14,6 +14,9 @@ internal sealed class HookReader : ValueReader
 {
     private static readonly string[] Keys = { "target", "call", "args" };
 
+    // the same operation is bound for every copy of a template or row of a level: resolve it once
+    private static readonly ConcurrentDictionary<(Type Type, string Name, int Count), Type[]?> Operations = new();
+
     public override string Expected => "a list of calls { target: \"@id\", call: Component.Operation, args: [...] }";
 
     public override bool TryRead(YamlNode node, object? current, in Spot spot, out object? value)
@@ -124,9 +127,6 @@ internal sealed class HookReader : ValueReader
         parameterTypes = types;
         return true;
     }
-
-    // the same operation is bound for every copy of a template or row of a level: resolve it once
-    private static readonly ConcurrentDictionary<(Type Type, string Name, int Count), Type[]?> Operations = new();
 
     private static Type[]? ParameterTypesOf((Type Type, string Name, int Count) key)
     {
