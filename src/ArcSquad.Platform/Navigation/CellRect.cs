@@ -23,6 +23,9 @@ internal readonly struct CellRect(int minX, int minZ, int maxX, int maxZ)
         return new CellRect(Math.Min(MinX, other.MinX), Math.Min(MinZ, other.MinZ), Math.Max(MaxX, other.MaxX), Math.Max(MaxZ, other.MaxZ));
     }
 
+    public bool Overlaps(CellRect other) =>
+        !IsEmpty && !other.IsEmpty && MinX <= other.MaxX && other.MinX <= MaxX && MinZ <= other.MaxZ && other.MinZ <= MaxZ;
+
     public CellRect Expand(int cells) => IsEmpty ? this : new CellRect(MinX - cells, MinZ - cells, MaxX + cells, MaxZ + cells);
 
     public CellRect Clip(int width, int height) =>

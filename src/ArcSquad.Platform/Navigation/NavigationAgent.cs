@@ -41,6 +41,7 @@ public sealed class NavigationAgent : Behaviour
     private float _currentSpeed;
     private int _nextCorner;
     private int _pathVersion;
+    private GroundBounds _pathBounds;
     private bool _hasPath;
 
     /// <summary>Where the agent is going: the requested point, moved onto the walkable area. Setting it finds a new way.</summary>
@@ -219,6 +220,9 @@ public sealed class NavigationAgent : Behaviour
         _nextCorner = Math.Min(1, _path.Count - 1);
         _pathVersion = navigation.Version;
         _hasPath = true;
+        var bounds = GroundBounds.Nowhere;
+        for (int i = 0; i < _path.Count; i++) bounds = bounds.Include(_path[i]);
+        _pathBounds = bounds.Grow(MathF.Max(radius, 0f));
         return true;
     }
 
@@ -226,6 +230,11 @@ public sealed class NavigationAgent : Behaviour
     private bool StillClear(NavigationWorld navigation)
     {
         var from = Transform.Position;
+        if (!navigation.ChangedWithin(_pathVersion, _pathBounds.Include(from)))
+        {
+            _pathVersion = navigation.Version;
+            return true;
+        }
         for (int i = _nextCorner; i < _path.Count; i++)
         {
             var to = _path[i];

@@ -100,6 +100,11 @@ internal sealed class NavigationGrid
         return new CellRect((int)MathF.Floor(lx), (int)MathF.Floor(lz), (int)MathF.Floor(hx), (int)MathF.Floor(hz)).Clip(Width, Height);
     }
 
+    /// <summary>The ground area covered by a cell rectangle.</summary>
+    public GroundBounds BoundsOf(CellRect rect) =>
+        new(new Vector2(OriginX + rect.MinX * CellSize, OriginZ + rect.MinZ * CellSize),
+            new Vector2(OriginX + (rect.MaxX + 1) * CellSize, OriginZ + (rect.MaxZ + 1) * CellSize));
+
     // ---- contents -----------------------------------------------------------------------------
 
     public bool IsOutside(int cell) => _outside[cell];
@@ -135,6 +140,9 @@ internal sealed class NavigationGrid
     }
 
     public bool IsWalkable(int cell, int need) => _clearance[cell] >= need;
+
+    /// <summary>Clearance of every cell, for the path search's inner loop.</summary>
+    public ushort[] Clearance => _clearance;
 
     public bool IsWalkable(int x, int z, int need) => InRange(x, z) && _clearance[z * Width + x] >= need;
 

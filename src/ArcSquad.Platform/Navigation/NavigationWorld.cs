@@ -29,7 +29,13 @@ public sealed class NavigationWorld
 
     private bool _layoutDirty;
     private bool _pending;
-    private CellRect _dirty = CellRect.Empty;
+    private const int ChangeLogSize = 32;
+
+    /// <summary>Cell rectangles whose blocking changed since the clearance was last brought up to date; overlapping ones are merged.</summary>
+    private readonly List<CellRect> _dirty = new(16);
+
+    /// <summary>The ground area each of the latest versions touched, at index version % size.</summary>
+    private readonly GroundBounds[] _changes = new GroundBounds[ChangeLogSize];
     private long _scannedFrame = -1;
     private bool _warnedCoarse;
 
@@ -221,20 +227,22 @@ public sealed class NavigationWorld
             var obstacle = _obstacles[i];
             if (obstacle.ChangedSinceCarve()) Recarve(obstacle);
         }
-        if (!_dirty.IsEmpty)
+        for (int i = 0; i < _dirty.Count; i++)
         {
-            _grid.UpdateClearance(_dirty);
-            _dirty = CellRect.Empty;
-            Version++;
+            var rect = _dirty[i];
+            _grid.UpdateClearance(rect);
+            // clearance changes reach this far around the cells whose blocking changed
+            RecordChange(_grid.BoundsOf(rect.Expand(_grid.CapCells + 1)));
         }
+        _dirty.Clear();
     }
 
     private void RebuildLayout()
     {
         _layoutDirty = false;
-        _dirty = CellRect.Empty;
+        _dirty.Clear();
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].ForgetCarving();
-        Version++;
+        RecordChange(GroundBounds.Everywhere);
 
         if (_surfaces.Count == 0)
         {
@@ -290,7 +298,7 @@ public sealed class NavigationWorld
             surface.MarkBuilt();
         }
         for (int i = 0; i < _obstacles.Count; i++) Recarve(_obstacles[i]);
-        _dirty = CellRect.Empty;
+        _dirty.Clear();
         _grid.UpdateClearance(new CellRect(0, 0, width - 1, height - 1));
     }
 
@@ -318,7 +326,7 @@ public sealed class NavigationWorld
         for (int i = 0; i < cells.Count; i++) _grid.Carve(cells[i]);
         obstacle.carvedCells.AddRange(cells);
         obstacle.carvedRect = rect;
-        _dirty = _dirty.Union(rect);
+        AddDirty(rect);
     }
 
     private void Uncarve(NavigationObstacle obstacle)
@@ -326,9 +334,41 @@ public sealed class NavigationWorld
         var carved = obstacle.carvedCells;
         if (carved.Count == 0 || _grid.CellCount == 0) return;
         for (int i = 0; i < carved.Count; i++) _grid.Uncarve(carved[i]);
-        _dirty = _dirty.Union(obstacle.carvedRect);
+        AddDirty(obstacle.carvedRect);
         carved.Clear();
         obstacle.carvedRect = CellRect.Empty;
+    }
+
+    private void AddDirty(CellRect rect)
+    {
+        if (rect.IsEmpty) return;
+        // merge rectangles whose clearance windows would overlap, so no cell is recomputed twice
+        int reach = 2 * _grid.CapCells;
+        for (int i = _dirty.Count - 1; i >= 0; i--)
+        {
+            if (!_dirty[i].Expand(reach).Overlaps(rect)) continue;
+            rect = rect.Union(_dirty[i]);
+            _dirty.RemoveAt(i);
+            i = _dirty.Count;
+        }
+        _dirty.Add(rect);
+    }
+
+    private void RecordChange(GroundBounds area)
+    {
+        Version++;
+        _changes[(uint)Version % ChangeLogSize] = area;
+    }
+
+    /// <summary>Whether a change since <paramref name="sinceVersion"/> may have touched the area (true when too many came since).</summary>
+    internal bool ChangedWithin(int sinceVersion, GroundBounds area)
+    {
+        int count = Version - sinceVersion;
+        if (count <= 0) return false;
+        if (count > ChangeLogSize) return true;
+        for (int v = sinceVersion + 1; v != Version + 1; v++)
+            if (_changes[(uint)v % ChangeLogSize].Overlaps(area)) return true;
+        return false;
     }
 
     private static bool SameCells(List<int> a, List<int> b)
