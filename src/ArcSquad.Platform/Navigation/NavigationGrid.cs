@@ -107,8 +107,6 @@ internal sealed class NavigationGrid
 
     // ---- contents -----------------------------------------------------------------------------
 
-    public bool IsOutside(int cell) => _outside[cell];
-
     public void MarkGround(int cell, float height)
     {
         if (!_outside[cell]) return;

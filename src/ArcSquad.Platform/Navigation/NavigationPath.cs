@@ -32,10 +32,4 @@ public sealed class NavigationPath
         _corners.Add(corner);
         _distances.Add(d);
     }
-
-    internal void CopyFrom(NavigationPath other)
-    {
-        Clear();
-        for (int i = 0; i < other.Count; i++) Add(other[i]);
-    }
 }

@@ -257,7 +257,7 @@ public sealed class NavigationWorld
         {
             var surface = _surfaces[i];
             float size = surface.cellSize;
-            cellSize = MathF.Min(cellSize, float.IsFinite(size) && size >= MinCellSize ? size : size > 0f ? MinCellSize : DefaultCellSize);
+            cellSize = MathF.Min(cellSize, float.IsFinite(size) && size > 0f ? MathF.Max(size, MinCellSize) : DefaultCellSize);
             surface.Shape.Bounds(0f, out var smin, out var smax);
             min = Vector2.Min(min, smin);
             max = Vector2.Max(max, smax);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Platform.Navigation;
+using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Platform.Tests.Navigation;
 
@@ -203,5 +204,43 @@ public class NavigationWorldTests
         Assert.True(nav.Navigation.IsCarved(new Vector3(0, 0, 3.5f)));
         Assert.False(nav.Navigation.IsCarved(new Vector3(3.5f, 0, 0)));
         Assert.Equal(2, nav.Path(new Vector3(-5, 0, 6), new Vector3(5, 0, 6)).Count);
+    }
+
+    [Fact]
+    public void SurfacesSideBySideJoinAndTheGroundShrinksWhenOneGoes()
+    {
+        var nav = new NavigationFixture();
+        var near = nav.Surface(new Vector3(0, 0, 0), 10, 10);
+        var far = nav.Surface(new Vector3(0, 0, 10), 10, 10);
+        var goal = new Vector3(0, 0, 12);
+
+        var across = nav.Path(Vector3.Zero, goal);
+        Assert.Equal(2, across.Count);
+        Assert.Equal(goal, across[1]);
+
+        far.SceneObject.SetActive(false);
+        var end = nav.Path(Vector3.Zero, goal)[^1];
+        Assert.InRange(end.Z, 5f - Radius - 2 * NavigationFixture.Cell, 5f - Radius);
+
+        near.SceneObject.SetActive(false);
+        Assert.False(nav.Navigation.HasSurface);
+        Assert.Equal(goal, nav.Path(Vector3.Zero, goal)[^1]);
+    }
+
+    [Fact]
+    public void AnObstacleMadeFromATemplateCarvesAndItsDestructionOpensTheWay()
+    {
+        var nav = new NavigationFixture();
+        nav.Surface(Vector3.Zero, 20, 20);
+        var template = new SceneObject("crate");
+        template.AddComponent<NavigationObstacle>().size = WallSize;
+
+        var crate = nav.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.True(nav.Path(From, To).Count > 2);
+        Assert.False(template.GetComponent<NavigationObstacle>()!.carvedCells.Count > 0);
+
+        nav.Engine.Destroy(crate);
+        nav.Host.Step();
+        Assert.Equal(2, nav.Path(From, To).Count);
     }
 }
