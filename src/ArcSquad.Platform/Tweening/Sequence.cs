@@ -4,7 +4,8 @@ namespace ArcSquad.Platform.Tweening;
 
 /// <summary>
 /// Handle to a sequence: a timeline of tweens, callbacks and pauses that plays as one tween (see <see cref="TweenRunner"/>).
-/// Build it before its first frame: a step is a tween that has not started and does not loop for ever. Building on a
+/// Build it before its first frame: a step is a tween that has not started, does not loop for ever and has no OnStop
+/// (steps keep OnComplete, which runs as the step ends). Building on a
 /// stale sequence, or with a stale or already used tween, throws. Callbacks fire when the playhead reaches them
 /// going forwards (once per round; not while a yoyo round plays back). <c>default</c> is "no sequence".
 /// </summary>

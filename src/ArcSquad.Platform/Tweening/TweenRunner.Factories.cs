@@ -134,6 +134,7 @@ public sealed partial class TweenRunner
             if (up == step) throw new InvalidOperationException("A sequence cannot contain itself.");
         if (step.lastTime >= 0 || step.elapsed > 0) throw new InvalidOperationException("A tween that has started playing cannot join a sequence.");
         if (step.loops < 0) throw new InvalidOperationException("A tween looping for ever cannot be part of a sequence.");
+        if (step.onStop != null) throw new InvalidOperationException("OnStop is for tweens that run on their own: give it to the sequence.");
 
         _active[step.listIndex] = null;
         step.listIndex = -1;

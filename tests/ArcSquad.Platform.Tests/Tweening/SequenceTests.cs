@@ -301,6 +301,7 @@ public class SequenceTests
         Assert.Throws<InvalidOperationException>(() => fresh.Append(playing));
         Assert.Throws<InvalidOperationException>(() => fresh.Append(finished));
         Assert.Throws<InvalidOperationException>(() => fresh.Append(Move(t, 4, 0).SetLoops(-1)));
+        Assert.Throws<InvalidOperationException>(() => fresh.Append(Move(t, 5, 0).OnStop(() => { })));
         Assert.Throws<InvalidOperationException>(() => fresh.Append(fresh));
         Assert.Throws<InvalidOperationException>(() => default(Sequence).AppendInterval(1f));
     }
