@@ -1,6 +1,6 @@
 namespace ArcSquad.Platform.Tweening;
 
-/// <summary>Something with an opacity a tween can fade: an image, a material's main colour.</summary>
+/// <summary>Something whose opacity a tween can drive (0 transparent, 1 opaque).</summary>
 public interface ITweenAlpha
 {
     float Alpha { get; set; }

@@ -1,6 +1,6 @@
 namespace ArcSquad.Platform.Tweening;
 
-/// <summary>Something with a horizontal fill fraction (0..1) a tween can animate: a bar image.</summary>
+/// <summary>Something with a fill fraction a tween can drive (0 empty, 1 full).</summary>
 public interface ITweenFill
 {
     float Fill { get; set; }

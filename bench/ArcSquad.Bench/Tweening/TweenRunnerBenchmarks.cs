@@ -3,7 +3,7 @@ using ArcSquad.Platform;
 using ArcSquad.Platform.Tweening;
 using BenchmarkDotNet.Attributes;
 
-namespace ArcSquad.Bench;
+namespace ArcSquad.Bench.Tweening;
 
 /// <summary>One frame of the tween runner with 10,000 tweens running (endless loops, so every frame does the same work).</summary>
 [MemoryDiagnoser]

@@ -4,7 +4,7 @@ using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
 using BenchmarkDotNet.Attributes;
 
-namespace ArcSquad.Bench;
+namespace ArcSquad.Bench.Routines;
 
 /// <summary>One frame of the routine scheduler with 10,000 endless routines (100 objects, 100 routines each).</summary>
 [MemoryDiagnoser]

@@ -3,7 +3,7 @@ using ArcSquad.Platform;
 using ArcSquad.Platform.Scene;
 using BenchmarkDotNet.Attributes;
 
-namespace ArcSquad.Bench;
+namespace ArcSquad.Bench.Scene;
 
 /// <summary>Cloning a template of 20, 40 and 80 objects with three components each: the cost should grow linearly.</summary>
 [MemoryDiagnoser]
