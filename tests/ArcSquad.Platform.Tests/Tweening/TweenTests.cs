@@ -129,6 +129,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void TheUiImageFadesAndFillsAndStopsWithItsObject()
+    {
+        var image = _h.Engine.CreateObject("bar").AddComponent<ArcSquad.Platform.UI.Image>();
+        image.fillAmount = 1f;
+        _h.Tweens.Fill(image, 0.5f, 0.5f).SetEase(Ease.Linear);
+        _h.Tweens.Alpha(image, 0f, 1f).SetEase(Ease.Linear);
+        _h.Frames(30);
+        Assert.Equal(0.5f, image.fillAmount);
+        Near(0.5f, image.Alpha);
+        _h.Engine.Destroy(image.SceneObject);
+        _h.Frames(1);
+        float alpha = image.Alpha;
+        _h.Frames(60);
+        Assert.Equal(alpha, image.Alpha);
+        Assert.Equal(0, _h.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void TheTimeScaleSlowsAndStopsTweens()
     {
         var t = _h.Object();
