@@ -5,7 +5,8 @@ namespace ArcSquad.Platform.Tweening;
 /// <summary>
 /// Handle to a running tween or sequence (see <see cref="TweenRunner"/>). <c>default</c> is "no tween".
 /// Setters return the handle for chaining. A stale handle (completed or killed) answers false / 0 and ignores controls.
-/// Setup and controls on a tween that is part of a sequence throw: set it up before adding it, control the sequence.
+/// On a step of a sequence, SetEase / SetLoops / SetDelay / OnStop and the controls throw (set it up before adding it,
+/// control the sequence); OnComplete and TieTo still apply to the step.
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
