@@ -17,6 +17,9 @@ public class TweenRunnerBenchmarks
 
         /// <summary>Moves, rotations, scales, free values and three-step sequences, 10,000 tweens in all.</summary>
         Mixed,
+
+        /// <summary>10,000 free values: the runner's own cost, no transform written.</summary>
+        Floats,
     }
 
     private const int TweenCount = 10_000;
@@ -24,7 +27,7 @@ public class TweenRunnerBenchmarks
     private Engine _engine = null!;
     private float _sink;
 
-    [Params(Mix.Moves, Mix.Mixed)]
+    [Params(Mix.Moves, Mix.Mixed, Mix.Floats)]
     public Mix Kind { get; set; }
 
     [GlobalSetup]
@@ -39,6 +42,12 @@ public class TweenRunnerBenchmarks
             var t = _engine.CreateObject($"o{i}").Transform;
             var to = new Vector3(i % 7, i % 5, i % 3);
             float d = 0.5f + i % 10 * 0.1f;
+            if (Kind == Mix.Floats)
+            {
+                tweens.Float(0f, 1f, d, setter).SetLoops(-1, LoopType.Yoyo);
+                made++;
+                continue;
+            }
             if (Kind == Mix.Moves)
             {
                 tweens.Move(t, to, d).SetLoops(-1, LoopType.Yoyo);
