@@ -107,12 +107,10 @@ public class ReminderContentTests
     }
 
     [Fact]
-    public void TheReminderDocumentsValidate()
+    public void TheRealContentFolderHasNoErrorsWithTheGamesTypes()
     {
         ComponentTypes.Register(typeof(NotificationAsset).Assembly);
 
-        var errors = ContentValidator.ValidateFolder(RepoContent).Where(e => e.Contains("Notifications", StringComparison.Ordinal));
-
-        Assert.Empty(errors);
+        Assert.Empty(ContentValidator.ValidateFolder(RepoContent));
     }
 }
