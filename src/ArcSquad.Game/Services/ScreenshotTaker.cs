@@ -11,6 +11,10 @@ namespace ArcSquad.Game.Services;
 /// </summary>
 public sealed class ScreenshotTaker : Behaviour
 {
+    // what Windows refuses, so that a name made on one desktop is valid on every other
+    private static readonly char[] PortablyInvalid = { '/', '\\', ':', '*', '?', '"', '<', '>', '|' };
+    private static readonly char[] InvalidHere = Path.GetInvalidFileNameChars();
+
     /// <summary>Menu command "Take screenshot"; also for hooks and the screenshot key.</summary>
     public void TakeScreenshot() => Capture(World.Services);
 
@@ -35,19 +39,15 @@ public sealed class ScreenshotTaker : Behaviour
         return services.Storage.DataFolder.TrimEnd('/', '\\') + "/" + SafeFileName(name.ToString());
     }
 
-    /// <summary>Replaces path separators and characters invalid in file names on any desktop with '-'.</summary>
+    /// <summary>Replaces path separators, control characters and characters invalid in file names on any desktop with '-'.</summary>
     public static string SafeFileName(string name)
     {
-        var invalid = Path.GetInvalidFileNameChars();
         var chars = name.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {
             char c = chars[i];
-            if (c < ' ' || Array.IndexOf(PortablyInvalid, c) >= 0 || Array.IndexOf(invalid, c) >= 0) chars[i] = '-';
+            if (c < ' ' || Array.IndexOf(PortablyInvalid, c) >= 0 || Array.IndexOf(InvalidHere, c) >= 0) chars[i] = '-';
         }
         return new string(chars);
     }
-
-    // the characters Windows refuses, so a name made on one desktop is valid on every other
-    private static readonly char[] PortablyInvalid = { '/', '\\', ':', '*', '?', '"', '<', '>', '|' };
 }
