@@ -1,12 +1,12 @@
 using System.Collections;
-using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Game.Flow;
 
 /// <summary>
 /// The full-screen overlay that covers scene changes: it fades in, the scene loads, and it fades out over the new
-/// scene. The panel survives scene changes; <see cref="instance"/> is the one created last.
+/// scene. The panel survives scene changes; <see cref="instance"/> is the one created last. A panel that another has
+/// replaced goes away once it is idle, so panels do not pile up over the levels.
 /// </summary>
 public sealed class SceneChangePanel : Behaviour
 {
@@ -21,10 +21,15 @@ public sealed class SceneChangePanel : Behaviour
     /// <summary>Overlay opacity, 0 transparent to 1 opaque.</summary>
     [Runtime] public float alpha;
 
+    private bool _transitioning;
+
     protected override void OnCreate()
     {
+        var previous = instance;
         instance = this;
         World.KeepAcrossScenes(SceneObject);
+        if (previous != null && previous != this && previous.IsAlive && !previous._transitioning)
+            World.Destroy(previous.SceneObject);
     }
 
     /// <summary>Fades in, loads <paramref name="scene"/>, fades out over it.</summary>
@@ -32,9 +37,12 @@ public sealed class SceneChangePanel : Behaviour
 
     private IEnumerator Transition(string scene)
     {
+        _transitioning = true;
         yield return Fade(1f, FadeInSeconds);
         SceneController.instance?.LoadScene(scene);
         yield return Fade(0f, FadeOutSeconds);
+        _transitioning = false;
+        if (instance != this) World.Destroy(SceneObject);
     }
 
     private IEnumerator Fade(float to, float seconds)
