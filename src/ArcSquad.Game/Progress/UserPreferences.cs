@@ -45,7 +45,7 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"User Preferences cannot be read: {e.Message}. Fresh progress is used for now.");
+            KeepDamagedFile(storage, log, "unreadable: " + e.Message);
             return;
         }
 
@@ -136,11 +136,11 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         try
         {
             storage.Move(userPreferencesFile, copy);
-            log.Error($"User Preferences cannot be decoded ({reason}). The damaged file was kept as '{copy}'; fresh progress is used.");
+            log.Error($"User Preferences cannot be loaded ({reason}). The damaged file was kept as '{copy}'; fresh progress is used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"User Preferences cannot be decoded ({reason}) and could not be kept aside ({e.Message}); fresh progress is used.");
+            log.Error($"User Preferences cannot be loaded ({reason}) and could not be kept aside ({e.Message}); fresh progress is used.");
         }
     }
 }
