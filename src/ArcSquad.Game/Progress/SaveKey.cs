@@ -19,6 +19,19 @@ public static class SaveKey
         return true;
     }
 
+    /// <summary>
+    /// The key for a setting's value: unset (null or empty) gives <see cref="Default"/>; anything that is not exactly
+    /// 8 ASCII characters is refused with <paramref name="problem"/>, which never repeats the value.
+    /// </summary>
+    public static bool TryResolve(string? setting, out string key, out string? problem)
+    {
+        key = string.IsNullOrEmpty(setting) ? Default : setting;
+        problem = Problem(key);
+        if (problem == null) return true;
+        key = "";
+        return false;
+    }
+
     /// <summary>Why the key is refused, without repeating it; null when it is valid.</summary>
     public static string? Problem(string? key) =>
         IsValid(key) ? null : $"{EnvironmentVariable} must be exactly {Length} ASCII characters.";

@@ -104,6 +104,20 @@ public class DesTests
         Assert.DoesNotContain("abc", SaveKey.Problem("abc"));
     }
 
+    [Theory]
+    [InlineData(null, true, SaveKey.Default)]
+    [InlineData("", true, SaveKey.Default)]
+    [InlineData("Zq8w!x0p", true, "Zq8w!x0p")]
+    [InlineData("seven77", false, "")]
+    [InlineData("ключ1234", false, "")]
+    public void TheKeySettingFallsBackToTheDefaultOnlyWhenUnset(string? setting, bool ok, string key)
+    {
+        Assert.Equal(ok, SaveKey.TryResolve(setting, out string resolved, out string? problem));
+        Assert.Equal(key, resolved);
+        Assert.Equal(ok, problem == null);
+        if (setting != null && problem != null) Assert.DoesNotContain(setting, problem);
+    }
+
     [Fact]
     public void AgreesWithThePlatformDesWhereItIsAvailable()
     {
