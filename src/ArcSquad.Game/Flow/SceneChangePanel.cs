@@ -1,5 +1,6 @@
 using System.Collections;
 using ArcSquad.Platform.Scene;
+using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Game.Flow;
 
@@ -18,8 +19,8 @@ public sealed class SceneChangePanel : Behaviour
     /// <summary>The panel that last ran its creation step, or null.</summary>
     public static SceneChangePanel? instance { get; private set; }
 
-    /// <summary>Overlay opacity, 0 transparent to 1 opaque.</summary>
-    [Runtime] public float alpha;
+    /// <summary>The overlay whose opacity fades; normally transparent.</summary>
+    public Image? image;
 
     private bool _transitioning;
 
@@ -47,13 +48,13 @@ public sealed class SceneChangePanel : Behaviour
 
     private IEnumerator Fade(float to, float seconds)
     {
-        float from = alpha;
+        float from = image?.Alpha ?? 0f;
         float elapsed = 0f;
         while (elapsed < seconds)
         {
             yield return null;
             elapsed += World.Clock.DeltaTime;
-            alpha = from + (to - from) * MathF.Min(1f, elapsed / seconds);
+            if (image != null && image.IsAlive) image.Alpha = from + (to - from) * MathF.Min(1f, elapsed / seconds);
         }
     }
 }

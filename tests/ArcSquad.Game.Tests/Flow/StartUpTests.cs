@@ -104,10 +104,10 @@ public class StartUpTests : GameTest
         // loaded at the end of the frame in which the 0.5 s fade-in completes (the next frame without a panel)
         Assert.InRange(waited, Math.Max(1, frames), frames + 1);
         if (!withPanel) return;
-        Assert.True(fading!.alpha > 0.9f);
+        Assert.True(fading!.image!.Alpha > 0.9f);
         Assert.NotSame(fading, SceneChangePanel.instance); // the new scene's panel took over; the old one fades out
         _game.Host.StepSeconds(0.5f);
-        Assert.InRange(fading.alpha, 0.3f, 0.7f);
+        Assert.InRange(fading.image.Alpha, 0.3f, 0.7f);
     }
 
     [Fact]

@@ -2,8 +2,10 @@ using ArcSquad.Game.Flow;
 using ArcSquad.Game.Progress;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Hosting;
+using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Scene;
 using ArcSquad.Platform.Services;
+using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Game.Tests.Support;
 
@@ -91,7 +93,13 @@ public sealed class TestGame
         if (LevelsHaveFadePanel)
         {
             var fade = new SceneObject("SceneChangePanel");
-            fade.AddComponent<SceneChangePanel>();
+            fade.AddComponent<Canvas>().sortOrder = 100;
+            var overlay = new SceneObject("Overlay");
+            overlay.Transform.SetParent(fade.Transform, false);
+            var image = overlay.AddComponent<Image>();
+            image.color = new ColorRgba(0f, 0f, 0f, 0f);
+            image.raycastTarget = false;
+            fade.AddComponent<SceneChangePanel>().image = image;
             scene.AddRoot(fade);
         }
     }
