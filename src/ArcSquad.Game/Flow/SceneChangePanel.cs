@@ -1,5 +1,5 @@
-using System.Collections;
 using ArcSquad.Platform.Scene;
+using ArcSquad.Platform.Tweening;
 using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Game.Flow;
@@ -14,6 +14,8 @@ public sealed class SceneChangePanel : Behaviour
     public const float FadeInSeconds = 0.5f;
     public const float FadeOutSeconds = 1f;
 
+    private static readonly Action<float> Hold = static _ => { };
+
     static SceneChangePanel() => GameStatics.RegisterReset(() => instance = null);
 
     /// <summary>The panel that last ran its creation step, or null.</summary>
@@ -22,7 +24,12 @@ public sealed class SceneChangePanel : Behaviour
     /// <summary>The overlay whose opacity fades; normally transparent.</summary>
     public Image? image;
 
+    private Tween _fade;
+    private string _scene = "";
     private bool _transitioning;
+
+    /// <summary>A fade is running (in, or out over the new scene).</summary>
+    public bool IsTransitioning => _transitioning;
 
     protected override void OnCreate()
     {
@@ -33,28 +40,29 @@ public sealed class SceneChangePanel : Behaviour
             World.Destroy(previous.SceneObject);
     }
 
-    /// <summary>Fades in, loads <paramref name="scene"/>, fades out over it.</summary>
-    public void MakeTransition(string scene) => StartRoutine(Transition(scene));
-
-    private IEnumerator Transition(string scene)
+    /// <summary>Fades in, loads <paramref name="scene"/>, fades out over it. A later call replaces a pending one.</summary>
+    public void MakeTransition(string scene)
     {
+        _fade.Kill();
+        _scene = scene;
         _transitioning = true;
-        yield return Fade(1f, FadeInSeconds);
-        SceneController.instance?.LoadScene(scene);
-        yield return Fade(0f, FadeOutSeconds);
+        _fade = FadeTo(1f, FadeInSeconds).OnComplete(FadedIn);
+    }
+
+    private void FadedIn()
+    {
+        _fade = FadeTo(0f, FadeOutSeconds).OnComplete(FadedOut);
+        SceneController.instance?.LoadScene(_scene);
+    }
+
+    private void FadedOut()
+    {
         _transitioning = false;
         if (instance != this) World.Destroy(SceneObject);
     }
 
-    private IEnumerator Fade(float to, float seconds)
-    {
-        float from = image?.Alpha ?? 0f;
-        float elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            elapsed += World.Clock.DeltaTime;
-            if (image != null && image.IsAlive) image.Alpha = from + (to - from) * MathF.Min(1f, elapsed / seconds);
-        }
-    }
+    private Tween FadeTo(float alpha, float seconds) =>
+        image != null && image.IsAlive
+            ? World.Tweens.Alpha(image, alpha, seconds).TieTo(this)
+            : World.Tweens.Float(0f, 1f, seconds, Hold).TieTo(this);
 }

@@ -107,7 +107,9 @@ public class StartUpTests : GameTest
         Assert.True(fading!.image!.Alpha > 0.9f);
         Assert.NotSame(fading, SceneChangePanel.instance); // the new scene's panel took over; the old one fades out
         _game.Host.StepSeconds(0.5f);
-        Assert.InRange(fading.image.Alpha, 0.3f, 0.7f);
+        Assert.InRange(fading.image.Alpha, 0.05f, 0.5f); // fading out, eased
+        _game.Host.StepSeconds(0.55f);
+        Assert.False(fading.IsAlive); // replaced by the new scene's panel, gone once faded out
     }
 
     [Fact]
