@@ -191,6 +191,11 @@ public sealed class Animator : Behaviour
         Evaluate();
     }
 
+    protected internal override void OnCreate()
+    {
+        if (EnsureController()) ReportErrors(_compiled!);
+    }
+
     protected internal override void OnActivate()
     {
         if (_wasDeactivated && !keepStateWhenDeactivated) Restart();
