@@ -1,5 +1,4 @@
 using static ArcSquad.Platform.Animation.ClipMath;
-using ArcSquad.Platform.Maths;
 
 namespace ArcSquad.Platform.Animation;
 
@@ -13,7 +12,7 @@ public sealed class DeathSpinDropClip : ProceduralClip
         float spin = EaseOut(Progress(time, 0f, 0.6f));
         float drop = EaseIn(Progress(time, 0.45f, 0.95f));
         float bounce = Rebound(Progress(time, 0.95f, 1.2f));
-        pose.SetRotation(RigPart.Model, Rotations.Euler(0f, 540f * spin, 0f) * Rotations.Euler(-90f * drop + 5f * bounce, 0f, 0f));
+        pose.SetRotation(RigPart.Model, PoseMath.Euler(0f, 540f * spin, 0f) * PoseMath.Euler(-90f * drop + 5f * bounce, 0f, 0f));
         pose.SetOffset(RigPart.Model, 0f, -0.06f * spin * (1f - drop) + 0.08f * drop, 0f);
         float flung = spin * (1f - drop);
         pose.SetEuler(RigPart.ArmL, -25f * drop, 0f, -75f * flung - 30f * drop);

@@ -16,11 +16,9 @@ public sealed class CharacterRig
     private readonly Vector3[] _restScale = new Vector3[RigParts.Count];
     private readonly float[] _unitsPerHeight = new float[RigParts.Count];
 
-    // what the last Apply was asked for and what the transforms held right after it, to skip unchanged writes
-    private readonly PartPose[] _lastPose = new PartPose[RigParts.Count];
-    private readonly Vector3[] _writtenPosition = new Vector3[RigParts.Count];
+    // the rotation the last Apply computed and what the transform held right after, to skip unchanged writes
+    private readonly Quaternion[] _lastRotation = new Quaternion[RigParts.Count];
     private readonly Quaternion[] _writtenRotation = new Quaternion[RigParts.Count];
-    private readonly Vector3[] _writtenScale = new Vector3[RigParts.Count];
     private readonly bool[] _written = new bool[RigParts.Count];
 
     /// <summary>Height of the model in the owner's local units: the given one, else the head's height, else 1.</summary>
@@ -87,7 +85,7 @@ public sealed class CharacterRig
         }
     }
 
-    /// <summary>Writes the pose into the part transforms. A part whose pose and transform are as the last call left them is not touched.</summary>
+    /// <summary>Writes the pose into the part transforms; a channel that already holds its value is not written, so still parts stay clean.</summary>
     public void Apply(Pose pose)
     {
         for (int i = 0; i < RigParts.Count; i++)
@@ -95,20 +93,23 @@ public sealed class CharacterRig
             var t = _parts[i];
             if (t == null) continue;
             ref readonly var p = ref pose[(RigPart)i];
-            if (_written[i] && Same(p, _lastPose[i]) && t.LocalPosition == _writtenPosition[i]
-                && t.LocalRotation == _writtenRotation[i] && t.LocalScale == _writtenScale[i]) continue;
-            t.LocalPosition = _restPosition[i] + p.Offset * _unitsPerHeight[i];
-            t.LocalRotation = _restRotation[i] * p.Rotation;
-            t.LocalScale = _restScale[i] * p.Scale;
-            _lastPose[i] = p;
-            _writtenPosition[i] = t.LocalPosition;
-            _writtenRotation[i] = t.LocalRotation;
-            _writtenScale[i] = t.LocalScale;
-            _written[i] = true;
+
+            var position = _restPosition[i] + p.Offset * _unitsPerHeight[i];
+            if (t.LocalPosition != position) t.LocalPosition = position;
+
+            var rotation = _restRotation[i] * p.Rotation;
+            if (!_written[i] || rotation != _lastRotation[i] || t.LocalRotation != _writtenRotation[i])
+            {
+                t.LocalRotation = rotation;
+                _lastRotation[i] = rotation;
+                _writtenRotation[i] = t.LocalRotation;
+                _written[i] = true;
+            }
+
+            var scale = _restScale[i] * p.Scale;
+            if (t.LocalScale != scale) t.LocalScale = scale;
         }
     }
-
-    private static bool Same(in PartPose a, in PartPose b) => a.Offset == b.Offset && a.Rotation == b.Rotation && a.Scale == b.Scale;
 
     private float MeasureHeight(Transform owner)
     {

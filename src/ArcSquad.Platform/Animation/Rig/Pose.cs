@@ -19,7 +19,7 @@ public sealed class Pose
     }
 
     /// <summary>Turns a part by Euler degrees (applied z, then x, then y) in its rest axes.</summary>
-    public void SetEuler(RigPart part, float x, float y, float z) => _parts[(int)part].Rotation = Rotations.Euler(x, y, z);
+    public void SetEuler(RigPart part, float x, float y, float z) => _parts[(int)part].Rotation = PoseMath.Euler(x, y, z);
 
     public void SetRotation(RigPart part, Quaternion rotation) => _parts[(int)part].Rotation = rotation;
 
