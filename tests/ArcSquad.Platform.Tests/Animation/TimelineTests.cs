@@ -298,4 +298,23 @@ public class TimelineTests
         Assert.True(Rotations.Angle(Quaternion.Identity, boss.Transform.Rotation) < 0.01f);
         Assert.Equal(0, host.Log.Count(LogLevel.Warning));
     }
+
+    [Fact]
+    public void PlayingAllocatesNothingPerFrame()
+    {
+        var t = Blinking();
+        var track = new TransformTrack { binding = "Prop", relative = true };
+        track.position.Add(new VectorKey { time = 0f, value = Vector3.Zero });
+        track.position.Add(new VectorKey { time = 1f, value = Vector3.UnitY });
+        track.position.Add(new VectorKey { time = 2f, value = Vector3.Zero });
+        track.rotation.Add(new VectorKey { time = 0f, value = Vector3.Zero, interpolation = KeyInterpolation.Linear });
+        track.rotation.Add(new VectorKey { time = 2f, value = new Vector3(0f, 360f, 0f) });
+        t.transformTracks.Add(track);
+        var s = Build(t, TimelineWrapMode.Loop);
+        s.Player.Play();
+        s.Host.Step(130);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
