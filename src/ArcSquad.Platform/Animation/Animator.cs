@@ -46,6 +46,8 @@ public sealed class Animator : Behaviour
     private float _blendTime;
     private float _blendDuration;
     private bool _hasOutput;
+    private int _sampledState = -1;
+    private float _sampledTime;
     private bool _wasDeactivated;
     private HashSet<string>? _warned;
 
@@ -161,6 +163,7 @@ public sealed class Animator : Behaviour
     /// <summary>Puts the parts back at rest and finds them again (after the model's hierarchy changed).</summary>
     public void Rebind()
     {
+        _sampledState = -1;
         _rig.Unbind();
         BindRig();
     }
@@ -287,6 +290,7 @@ public sealed class Animator : Behaviour
         }
         else _blending = false;
         _state = state;
+        _sampledState = -1;
         _stateTime = 0f;
         _normalizedTime = 0f;
         StateEntered?.Invoke(this, _compiled!.States[state].Name);
@@ -317,15 +321,16 @@ public sealed class Animator : Behaviour
             if (conditions[i].Kind == AnimatorParameterKind.Trigger) _ints[conditions[i].Parameter] = 0;
     }
 
+    /// <summary>Samples, blends and applies; skipped when the pose cannot have changed (frozen, or holding a finished clip).</summary>
     private void Evaluate()
     {
         var state = _compiled!.States[_state];
+        float t = state.Loop ? _stateTime % state.Length : MathF.Min(_stateTime, state.Length);
+        if (!_blending && _sampledState == _state && t == _sampledTime) return;
+        _sampledState = _state;
+        _sampledTime = t;
         _sample.Reset();
-        if (state.Clip != null)
-        {
-            float t = state.Loop ? _stateTime % state.Length : MathF.Min(_stateTime, state.Length);
-            state.Clip.Sample(t, _sample);
-        }
+        state.Clip?.Sample(t, _sample);
         if (_blending && _blendTime < _blendDuration) _output.Blend(_from, _sample, _blendTime / _blendDuration);
         else
         {

@@ -145,9 +145,11 @@ public class ProceduralClipTests
         Run(host, animator, $"Run; 0.3s; {trigger}!; 2s");
         Assert.Equal(state, animator.CurrentStateName);
         var lying = TestCharacter.Snapshot(animator);
+        var model = animator.Rig[RigPart.Model]!;
+        int version = model.Version;
         host.StepSeconds(3f);
         Assert.Equal(lying, TestCharacter.Snapshot(animator));
-        var model = animator.Rig[RigPart.Model]!;
+        Assert.Equal(version, model.Version); // a held pose is not rewritten
         Assert.True(MathF.Abs(model.Up.Y) < 0.2f);
     }
 

@@ -317,4 +317,19 @@ public class TimelineTests
         s.Host.Step(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void AnActivationTrackOnThePlayersOwnParentIsRefused()
+    {
+        var t = new TimelineAsset { duration = 1f };
+        var track = new ActivationTrack { binding = "Prop" };
+        track.ranges.Add(new TimeRange { start = 0.5f, end = 1f });
+        t.activationTracks.Add(track);
+        var s = Build(t);
+        s.Player.SceneObject.Transform.SetParent(s.Prop.Transform);
+        s.Player.Play();
+        s.Host.StepSeconds(0.25f);
+        Assert.True(s.Prop.ActiveSelf);
+        Assert.True(s.Host.Log.Contains("would switch the player itself off"));
+    }
 }

@@ -181,7 +181,13 @@ public sealed class TimelinePlayer : Behaviour
     private void BindActivation(ActivationTrack track, ILog? log)
     {
         var target = Resolve(track, log);
-        if (target != null) _activations.Add(new BoundActivationTrack(track, target.SceneObject));
+        if (target == null) return;
+        if (IsAttached && Transform.IsChildOf(target))
+        {
+            log?.Warning($"Timeline player on '{ObjectPath}': the track on '{target.SceneObject.Path}' would switch the player itself off; it is skipped.");
+            return;
+        }
+        _activations.Add(new BoundActivationTrack(track, target.SceneObject));
     }
 
     private Transform? Resolve(TimelineTarget track, ILog? log)
