@@ -1,0 +1,3 @@
+namespace ArcSquad.Platform.Tweening;
+
+public interface ITweenAlpha { float Alpha { get; set; } }
