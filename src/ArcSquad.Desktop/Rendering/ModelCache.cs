@@ -47,7 +47,7 @@ internal sealed class ModelCache : IDisposable
         {
             var part = p ?? new CharacterPart();
             _scratch.Add(new ModelPart(part.mesh, part.LocalMatrix, part.color));
-            key.Append(CultureInfo.InvariantCulture, $"{(int)part.mesh}|{part.position}|{part.rotation}|{part.scale}|{part.color.ToHex()};");
+            key.Append(CultureInfo.InvariantCulture, $"{(int)part.mesh}|{part.position}|{part.rotation}|{part.scale}|{part.color};");
         }
         string k = key.ToString();
         if (!_characters.TryGetValue(k, out var model))

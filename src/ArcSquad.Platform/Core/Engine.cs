@@ -116,6 +116,7 @@ public sealed class Engine
         clock.FrameCount++;
 
         Pointer.BeginFrame();
+        Ui.ProcessPointer();
 
         _physicsAccumulator += dt;
         while (_physicsAccumulator >= Clock.FixedDeltaTime - 1e-6f)

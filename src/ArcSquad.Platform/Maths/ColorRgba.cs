@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace ArcSquad.Platform.Maths;
 
-/// <summary>A colour with straight (not premultiplied) alpha, channels 0–1.</summary>
+/// <summary>A colour with straight (not premultiplied) alpha; every channel 0..1.</summary>
 public struct ColorRgba : IEquatable<ColorRgba>
 {
     public float r, g, b, a;
@@ -16,47 +16,44 @@ public struct ColorRgba : IEquatable<ColorRgba>
     }
 
     public static ColorRgba White => new(1f, 1f, 1f, 1f);
+
     public static ColorRgba Black => new(0f, 0f, 0f, 1f);
+
     public static ColorRgba Clear => new(0f, 0f, 0f, 0f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static ColorRgba FromHex(string hex)
     {
-        if (!TryFromHex(hex, out var c)) throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
-        return c;
+        if (TryFromHex(hex, out var c)) return c;
+        throw new FormatException($"'{hex}' is not a colour; expected #RRGGBB or #RRGGBBAA.");
     }
 
-    public static bool TryFromHex(string? hex, out ColorRgba color)
+    public static bool TryFromHex(ReadOnlySpan<char> hex, out ColorRgba color)
     {
         color = default;
-        if (hex == null) return false;
-        var s = hex.AsSpan().Trim();
-        if (s.Length > 0 && s[0] == '#') s = s[1..];
-        if (s.Length != 6 && s.Length != 8) return false;
-        if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
+        if (hex.Length > 0 && hex[0] == '#') hex = hex[1..];
+        if (hex.Length != 6 && hex.Length != 8) return false;
+        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;
+        if (hex.Length == 6) v = (v << 8) | 0xFF;
         color = new ColorRgba(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }
 
-    /// <summary>"#RRGGBBAA".</summary>
-    public readonly string ToHex() =>
-        string.Create(CultureInfo.InvariantCulture, $"#{Byte(r):X2}{Byte(g):X2}{Byte(b):X2}{Byte(a):X2}");
-
-    /// <summary>Blend from <paramref name="from"/> to <paramref name="to"/>, t clamped to [0, 1].</summary>
+    /// <summary>Component-wise blend, t clamped to 0..1.</summary>
     public static ColorRgba Lerp(ColorRgba from, ColorRgba to, float t)
     {
-        t = t < 0f ? 0f : t > 1f ? 1f : t;
-        return new ColorRgba(from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t, from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
+        t = MathUtil.Clamp01(t);
+        return new ColorRgba(
+            from.r + (to.r - from.r) * t,
+            from.g + (to.g - from.g) * t,
+            from.b + (to.b - from.b) * t,
+            from.a + (to.a - from.a) * t);
     }
 
-    public readonly ColorRgba WithAlpha(float alpha) => new(r, g, b, alpha);
-
+    /// <summary>Component-wise product (tinting).</summary>
     public static ColorRgba operator *(ColorRgba x, ColorRgba y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
-    public static bool operator ==(ColorRgba x, ColorRgba y) => x.Equals(y);
-
-    public static bool operator !=(ColorRgba x, ColorRgba y) => !x.Equals(y);
+    public readonly ColorRgba WithAlpha(float alpha) => new(r, g, b, alpha);
 
     public readonly bool Equals(ColorRgba other) => r == other.r && g == other.g && b == other.b && a == other.a;
 
@@ -64,7 +61,12 @@ public struct ColorRgba : IEquatable<ColorRgba>
 
     public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
 
-    public override readonly string ToString() => ToHex();
+    public static bool operator ==(ColorRgba x, ColorRgba y) => x.Equals(y);
 
-    private static int Byte(float v) => (int)MathF.Round((v < 0f ? 0f : v > 1f ? 1f : v) * 255f);
+    public static bool operator !=(ColorRgba x, ColorRgba y) => !x.Equals(y);
+
+    public override readonly string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"#{To255(r):X2}{To255(g):X2}{To255(b):X2}{To255(a):X2}");
+
+    private static int To255(float v) => (int)MathF.Round(MathUtil.Clamp01(v) * 255f);
 }

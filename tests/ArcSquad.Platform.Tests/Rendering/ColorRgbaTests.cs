@@ -31,7 +31,7 @@ public class ColorRgbaTests
     [Fact]
     public void HexRoundTripsAndLerpClamps()
     {
-        Assert.Equal("#3366CCFF", ColorRgba.FromHex("#3366CC").ToHex());
+        Assert.Equal("#3366CCFF", ColorRgba.FromHex("#3366CC").ToString());
         Assert.Equal(ColorRgba.White, ColorRgba.Lerp(ColorRgba.Black, ColorRgba.White, 2f));
         Assert.Equal(0.5f, ColorRgba.Lerp(ColorRgba.Black, ColorRgba.White, 0.5f).g, 5);
     }
