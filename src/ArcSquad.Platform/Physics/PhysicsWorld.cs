@@ -1,12 +1,431 @@
+using System.Numerics;
+using ArcSquad.Platform.Physics.BroadPhase;
+using ArcSquad.Platform.Physics.Dynamics;
+using ArcSquad.Platform.Physics.Shapes;
+using ArcSquad.Platform.Physics.Triggers;
+using ArcSquad.Platform.Scene;
+
 namespace ArcSquad.Platform.Physics;
 
-/// <summary>The scene's physics: bodies, colliders, triggers and queries.</summary>
+/// <summary>
+/// The engine's physics: the colliders and bodies of active objects, one fixed step at a time, trigger-entry
+/// notifications and scene queries.
+/// <para>A step: pending body moves and kinematic velocities; gravity and forces; contacts and the solver; the move;
+/// sleep; then the trigger overlaps of the new poses, and the notifications of the overlaps that began.</para>
+/// <para>Queries see the colliders where their transforms stand at the moment of the call, and list them in
+/// registration order (the order in which they became active).</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
+    private readonly List<Collider?> _colliders = new();
+    private readonly List<PhysicsBody?> _bodies = new();
+    private int _colliderHoles, _bodyHoles;
+    private uint _nextSerial = 1;
+    private int _queryMark;
+
+    private readonly SpatialGrid _fixedGrid = new();
+    private readonly SpatialGrid _movingGrid = new();
+    private readonly BodySimulation _simulation = new();
+    private readonly TriggerTracker _triggers = new();
+    private readonly List<Collider> _sources = new();
+    private readonly List<Collider> _fixed = new();
+    private readonly List<Collider> _moving = new();
+    private readonly List<Bounds> _wakeRegions = new();
+    private readonly List<Collider> _scratch = new();
+    private float _cellSize = 4f;
+    private int _solverIterations = 10;
+
     internal PhysicsWorld(Engine engine) => Engine = engine;
 
     internal Engine Engine { get; }
 
-    /// <summary>One fixed step: body integration, kinematic moves, then trigger-entry notifications.</summary>
-    internal void Step(float dt) { }
+    internal CollisionFilter Filter { get; } = new();
+
+    /// <summary>Acceleration of bodies that use gravity, world units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Side of a broad-phase cell in world units: about the size of the common moving colliders.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
+            _cellSize = value;
+        }
+    }
+
+    /// <summary>Passes of the contact solver per step; more passes make stacks steadier.</summary>
+    public int SolverIterations
+    {
+        get => _solverIterations;
+        set => _solverIterations = Math.Clamp(value, 1, 100);
+    }
+
+    /// <summary>Colliders registered (on active objects), enabled or not.</summary>
+    public int ColliderCount => _colliders.Count - _colliderHoles;
+
+    /// <summary>Bodies registered (on active objects).</summary>
+    public int BodyCount => _bodies.Count - _bodyHoles;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerOverlapCount => _triggers.OverlapCount;
+
+    /// <summary>Contact points the solver worked on in the last step.</summary>
+    public int LastContactCount { get; private set; }
+
+    // ---- filtering ------------------------------------------------------------------------------
+
+    /// <summary>Makes the two colliders pass through each other and never trigger each other (or undoes it).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        CollisionFilter.SetIgnored(a, b, ignore);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => CollisionFilter.IsIgnored(a, b);
+
+    /// <summary>Makes every collider of layer <paramref name="a"/> ignore every collider of layer <paramref name="b"/> (contacts and triggers).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => Filter.SetLayerCollision(a, b, !ignore);
+
+    public bool GetIgnoreLayerCollision(int a, int b) => !Filter.LayersCollide(a, b);
+
+    // ---- queries --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the enabled colliders on <paramref name="layerMask"/>
+    /// that overlap the sphere, trigger volumes only when <paramref name="includeTriggers"/>; in registration order.
+    /// Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask layerMask, bool includeTriggers, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(radius)) return 0;
+        var r = new Vector3(radius);
+        var min = center - r;
+        var max = center + r;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, includeTriggers)) continue;
+            c.RefreshShape();
+            if (!c.shape.BoundsOverlap(min, max)) continue;
+            if (ShapeOverlap.Sphere(c.shape, center, radius)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>Whether any enabled collider on the mask overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, LayerMask layerMask, bool includeTriggers)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(radius)) return false;
+        var r = new Vector3(radius);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, includeTriggers)) continue;
+            c.RefreshShape();
+            if (c.shape.BoundsOverlap(center - r, center + r) && ShapeOverlap.Sphere(c.shape, center, radius)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest enabled collider on the mask that the ray meets within <paramref name="maxDistance"/>; trigger
+    /// volumes only when <paramref name="includeTriggers"/>. Colliders that contain the origin are not hit.
+    /// Equal distances go to the earlier registered collider.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, bool includeTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!NormalizeRay(direction, ref maxDistance, out var dir)) return false;
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, includeTriggers)) continue;
+            c.RefreshShape();
+            if (!ShapeRaycast.Bounds(c.shape.Min, c.shape.Max, origin, dir, best)) continue;
+            if (!ShapeRaycast.Test(c.shape, origin, dir, best, out float distance, out var normal)) continue;
+            if (found && distance >= best) continue;
+            best = distance;
+            hit = new RaycastHit(c, origin + dir * distance, normal, distance);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every hit along the ray, nearest first. Returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, bool includeTriggers, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!NormalizeRay(direction, ref maxDistance, out var dir)) return 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, includeTriggers)) continue;
+            c.RefreshShape();
+            if (!ShapeRaycast.Bounds(c.shape.Min, c.shape.Max, origin, dir, maxDistance)) continue;
+            if (ShapeRaycast.Test(c.shape, origin, dir, maxDistance, out float distance, out var normal))
+                results.Add(new RaycastHit(c, origin + dir * distance, normal, distance));
+        }
+        // insertion sort: stable (registration order on ties) and allocation-free
+        for (int i = 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].Distance > item.Distance)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = item;
+        }
+        return results.Count;
+    }
+
+    private static bool Passes(Collider c, LayerMask mask, bool includeTriggers) =>
+        c.enabled && (includeTriggers || !c.isTrigger) && mask.Contains(c.SceneObject.Layer);
+
+    private static bool NormalizeRay(Vector3 direction, ref float maxDistance, out Vector3 dir)
+    {
+        dir = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len) || !(maxDistance >= 0f)) return false;
+        dir = direction / len;
+        return true;
+    }
+
+    // ---- registration ------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.world == this) return;
+        c.world = this;
+        c.serial = _nextSerial++;
+        c.registryIndex = _colliders.Count;
+        c.bodyDirty = true;
+        c.body = null;
+        c.wasActive = false;
+        c.InvalidateShape();
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        if (c.wasActive && !c.wasTrigger) _wakeRegions.Add(Bounds.FromMinMax(c.lastMin, c.lastMax));
+        if (c.body != null) c.body.massDirty = true;
+        _colliders[c.registryIndex] = null;
+        _colliderHoles++;
+        c.world = null;
+        c.registryIndex = -1;
+        c.body = null;
+        c.bodyDirty = true;
+        c.wasActive = false;
+    }
+
+    internal void Register(PhysicsBody b)
+    {
+        if (b.world == this) return;
+        b.world = this;
+        b.registryIndex = _bodies.Count;
+        b.massDirty = true;
+        b.hasLastPose = false;
+        b.simulating = false;
+        _bodies.Add(b);
+        MarkHierarchyDirty(b.SceneObject);
+    }
+
+    internal void Unregister(PhysicsBody b)
+    {
+        if (b.world != this) return;
+        _bodies[b.registryIndex] = null;
+        _bodyHoles++;
+        b.world = null;
+        b.registryIndex = -1;
+        b.simulating = false;
+        b.colliders.Clear();
+        MarkHierarchyDirty(b.SceneObject);
+    }
+
+    /// <summary>An object moved to another parent: its colliders may now belong to another body.</summary>
+    internal void HierarchyChanged(SceneObject obj) => MarkHierarchyDirty(obj);
+
+    private static void MarkHierarchyDirty(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c) c.bodyDirty = true;
+            else if (components[i] is PhysicsBody b) b.massDirty = true;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkHierarchyDirty(children[i].SceneObject);
+    }
+
+    internal int NextQueryMark()
+    {
+        if (++_queryMark == int.MaxValue)
+        {
+            _queryMark = 1;
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i] is { } c) c.queryMark = 0;
+        }
+        return _queryMark;
+    }
+
+    // ---- the step --------------------------------------------------------------------------------
+
+    /// <summary>One fixed step: body moves and integration, then trigger-entry notifications.</summary>
+    internal void Step(float dt)
+    {
+        Compact();
+        _simulation.MoveBodies(_bodies, dt);
+        _simulation.BeginDynamics(_bodies, Gravity, dt);
+        GatherColliders(dt);
+
+        _fixedGrid.Clear(_cellSize);
+        for (int i = 0; i < _fixed.Count; i++) Insert(_fixedGrid, _fixed[i]);
+        _movingGrid.Clear(_cellSize);
+        for (int i = 0; i < _moving.Count; i++) Insert(_movingGrid, _moving[i]);
+        WakeTouched();
+
+        _simulation.Collide(this, _fixedGrid, _movingGrid, dt);
+        LastContactCount = _simulation.ContactCount;
+        _simulation.Solve(_solverIterations, dt);
+        bool moved = _simulation.AnyMoved;
+        _simulation.Finish(dt);
+
+        if (moved)
+        {
+            _movingGrid.Clear(_cellSize);
+            for (int i = 0; i < _moving.Count; i++)
+            {
+                var c = _moving[i];
+                c.RefreshShape();
+                c.sweep = 0f;
+                Remember(c);
+                Insert(_movingGrid, c);
+            }
+        }
+
+        _triggers.Detect(this, _sources, _fixedGrid, _movingGrid);
+        _triggers.Dispatch(this);
+    }
+
+    /// <summary>
+    /// Brings every collider's shape and body up to date, sorts the enabled ones into fixed (static or kinematic) and
+    /// moving (dynamic bodies), and notes the solid static ones that changed, so that bodies resting there wake up.
+    /// </summary>
+    private void GatherColliders(float dt)
+    {
+        _sources.Clear();
+        _fixed.Clear();
+        _moving.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null) continue;
+            if (c.bodyDirty) c.ResolveBody();
+            var body = c.body;
+            bool changed = c.RefreshShape();
+            bool active = c.enabled;
+            bool stateChanged = active != c.wasActive || (active && c.isTrigger != c.wasTrigger);
+            if (stateChanged && body != null) body.massDirty = true;
+
+            bool dynamic = body != null && !body.isKinematic;
+            if (dynamic && body!.sleeping && (changed || stateChanged)) _simulation.Join(body);
+            if (!dynamic && (changed || stateChanged) && (c.wasActive && !c.wasTrigger || active && !c.isTrigger))
+            {
+                var now = Bounds.FromMinMax(c.shape.Min, c.shape.Max);
+                _wakeRegions.Add(c.wasActive ? Bounds.FromMinMax(Vector3.Min(c.lastMin, c.shape.Min), Vector3.Max(c.lastMax, c.shape.Max)) : now);
+            }
+
+            if (!active)
+            {
+                c.wasActive = false;
+                continue;
+            }
+            c.sweep = body == null ? 0f : BodySimulation.SweepOf(c, body, dt);
+            Remember(c);
+            if (dynamic) _moving.Add(c);
+            else _fixed.Add(c);
+            if (body != null) _sources.Add(c);
+        }
+    }
+
+    private static void Remember(Collider c)
+    {
+        c.wasActive = true;
+        c.wasTrigger = c.isTrigger;
+        c.lastMin = c.shape.Min;
+        c.lastMax = c.shape.Max;
+    }
+
+    private static void Insert(SpatialGrid grid, Collider c)
+    {
+        var s = new Vector3(c.sweep);
+        grid.Insert(c, c.shape.Min - s, c.shape.Max + s);
+    }
+
+    /// <summary>Wakes sleeping bodies near solid static colliders that moved, changed or went away.</summary>
+    private void WakeTouched()
+    {
+        if (_wakeRegions.Count == 0) return;
+        if (_movingGrid.Count > 0)
+        {
+            for (int r = 0; r < _wakeRegions.Count; r++)
+            {
+                var region = _wakeRegions[r];
+                var margin = new Vector3(BodySimulation.SpeculativeMargin);
+                var min = region.Min - margin;
+                var max = region.Max + margin;
+                _scratch.Clear();
+                _movingGrid.Query(min, max, NextQueryMark(), _scratch);
+                for (int i = 0; i < _scratch.Count; i++)
+                {
+                    var c = _scratch[i];
+                    var body = c.body!;
+                    if (body.sleeping && c.shape.BoundsOverlap(min, max)) _simulation.Join(body);
+                }
+            }
+            _scratch.Clear();
+        }
+        _wakeRegions.Clear();
+    }
+
+    private void Compact()
+    {
+        if (_colliderHoles > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < _colliders.Count; r++)
+            {
+                var c = _colliders[r];
+                if (c == null) continue;
+                c.registryIndex = w;
+                _colliders[w++] = c;
+            }
+            _colliders.RemoveRange(w, _colliders.Count - w);
+            _colliderHoles = 0;
+        }
+        if (_bodyHoles > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < _bodies.Count; r++)
+            {
+                var b = _bodies[r];
+                if (b == null) continue;
+                b.registryIndex = w;
+                _bodies[w++] = b;
+            }
+            _bodies.RemoveRange(w, _bodies.Count - w);
+            _bodyHoles = 0;
+        }
+    }
 }

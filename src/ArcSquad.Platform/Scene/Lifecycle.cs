@@ -175,6 +175,7 @@ internal sealed class Lifecycle
     public void ParentChanged(SceneObject obj)
     {
         if (obj.Engine == null || !obj.IsAlive) return;
+        _engine.Physics.HierarchyChanged(obj);
         // a move under an inactive parent deactivates, a move out of one activates
         bool shouldBeActive = obj.ActiveInHierarchy;
         if (shouldBeActive != obj.lifecycleActive) HierarchyActivationChanged(obj, shouldBeActive);

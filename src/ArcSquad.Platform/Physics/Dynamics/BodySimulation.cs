@@ -1,0 +1,263 @@
+using System.Numerics;
+using ArcSquad.Platform.Physics.BroadPhase;
+
+namespace ArcSquad.Platform.Physics.Dynamics;
+
+/// <summary>
+/// One step of body motion: pending moves, kinematic velocities, gravity and forces, contacts with the solver, the
+/// move itself, then sleep. Works on the world's registries and grids; keeps its own scratch lists.
+/// </summary>
+internal sealed class BodySimulation
+{
+    /// <summary>Bodies slower than this (linear and angular) for <see cref="SleepDelay"/> seconds fall asleep.</summary>
+    public const float SleepLinearSpeed = 0.1f;
+    public const float SleepAngularSpeed = 0.15f;
+    public const float SleepDelay = 0.5f;
+
+    /// <summary>Contacts are made this far before the surfaces touch (plus the distance the bodies travel in the step).</summary>
+    public const float SpeculativeMargin = 0.02f;
+
+    private const int CorrectionPasses = 3;
+
+    private readonly ContactBuffer _contacts = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly List<PhysicsBody> _moving = new();
+
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>Applies MovePosition / MoveRotation, and measures how far kinematic bodies moved since the last step.</summary>
+    public void MoveBodies(List<PhysicsBody?> bodies, float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b == null) continue;
+            var t = b.Transform;
+            if (b.hasMovePosition)
+            {
+                b.hasMovePosition = false;
+                t.Position = b.movePosition;
+            }
+            if (b.hasMoveRotation)
+            {
+                b.hasMoveRotation = false;
+                t.Rotation = b.moveRotation;
+            }
+            if (!b.isKinematic) continue;
+            b.sleeping = false;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (b.hasLastPose)
+            {
+                b.velocity = (position - b.lastPosition) / dt;
+                b.angularVelocity = AngularVelocity(b.lastRotation, rotation, dt);
+            }
+            else
+            {
+                b.velocity = Vector3.Zero;
+                b.angularVelocity = Vector3.Zero;
+            }
+            b.lastPosition = position;
+            b.lastRotation = rotation;
+            b.hasLastPose = true;
+        }
+    }
+
+    /// <summary>Starts the step of every awake dynamic body: pose, gravity, forces, damping.</summary>
+    public void BeginDynamics(List<PhysicsBody?> bodies, Vector3 gravity, float dt)
+    {
+        _moving.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b == null) continue;
+            b.simulating = false;
+            if (b.isKinematic)
+            {
+                ClearAccumulators(b);
+                continue;
+            }
+            if (b.sleeping)
+            {
+                var t = b.Transform;
+                if (t.Position != b.restPosition || t.Rotation != b.restRotation) b.WakeUp();
+                else
+                {
+                    ClearAccumulators(b);
+                    continue;
+                }
+            }
+            Begin(b, gravity, dt);
+        }
+    }
+
+    /// <summary>Brings a body woken during the step into it (no forces this step).</summary>
+    public void Join(PhysicsBody b)
+    {
+        if (b.simulating || b.isKinematic) return;
+        b.WakeUp();
+        Prepare(b);
+    }
+
+    private void Begin(PhysicsBody b, Vector3 gravity, float dt)
+    {
+        Prepare(b);
+        var v = b.velocity;
+        if (b.useGravity) v += gravity * dt;
+        v += (b.force * b.inverseMass + b.acceleration) * dt;
+        var w = b.angularVelocity + (MassProperties.ApplyInverseInertia(b, b.stepRotation, b.torque) + b.angularAcceleration) * dt;
+        if (b.drag > 0f) v /= 1f + b.drag * dt;
+        if (b.angularDrag > 0f) w /= 1f + b.angularDrag * dt;
+        b.velocity = v;
+        b.angularVelocity = ClampSpin(w, b.maxAngularVelocity);
+        ClearAccumulators(b);
+    }
+
+    private void Prepare(PhysicsBody b)
+    {
+        MassProperties.Ensure(b);
+        var t = b.Transform;
+        b.stepRotation = t.Rotation;
+        b.stepCenter = t.Position + Vector3.Transform(b.localCenterOfMass, b.stepRotation);
+        b.stepCorrection = Vector3.Zero;
+        b.simulating = true;
+        _moving.Add(b);
+    }
+
+    /// <summary>How far a collider may travel this step (its body's speed, and spin at the collider's reach).</summary>
+    public static float SweepOf(Collider c, PhysicsBody body, float dt)
+    {
+        float speed = body.velocity.Length();
+        float spin = body.angularVelocity.Length();
+        if (spin > 0f)
+        {
+            var s = c.shape;
+            var pivot = body.isKinematic || !body.simulating ? body.Transform.Position : body.stepCenter;
+            float reach = (s.Max - s.Min).Length() * 0.5f + Vector3.Distance(s.Center, pivot);
+            speed += spin * reach;
+        }
+        return speed * dt;
+    }
+
+    /// <summary>Makes contacts for every collider of an awake dynamic body, against both grids.</summary>
+    public void Collide(PhysicsWorld world, SpatialGrid fixedGrid, SpatialGrid movingGrid, float dt)
+    {
+        _contacts.Clear();
+        var sources = movingGrid.Members;
+        var filter = world.Filter;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var a = sources[i];
+            var bodyA = a.body!;
+            if (!bodyA.simulating || a.isTrigger) continue;
+            float reachA = SpeculativeMargin + a.sweep;
+            var r = new Vector3(reachA);
+            var min = a.shape.Min - r;
+            var max = a.shape.Max + r;
+            int mark = world.NextQueryMark();
+            _candidates.Clear();
+            fixedGrid.Query(min, max, mark, _candidates);
+            movingGrid.Query(min, max, mark, _candidates);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var b = _candidates[k];
+                if (b == a || b.isTrigger) continue;
+                var bodyB = b.body;
+                if (bodyB == bodyA) continue;
+                bool bDynamic = bodyB != null && !bodyB.isKinematic;
+                if (bDynamic && bodyB!.simulating && b.registryIndex < a.registryIndex) continue;
+                float margin = reachA + b.sweep;
+                var m = new Vector3(margin);
+                if (!b.shape.BoundsOverlap(a.shape.Min - m, a.shape.Max + m)) continue;
+                if (!filter.Allows(a, b)) continue;
+
+                bool bMoves = false;
+                if (bDynamic)
+                {
+                    if (!bodyB!.simulating && IsMoving(bodyA)) Join(bodyB);
+                    bMoves = bodyB.simulating;
+                }
+                _contacts.BeginPair(bodyA, bodyB, bMoves, (a.friction + b.friction) * 0.5f, (a.bounciness + b.bounciness) * 0.5f);
+                ContactGenerator.Generate(a.shape, b.shape, margin, _contacts);
+            }
+        }
+    }
+
+    public void Solve(int iterations, float dt)
+    {
+        if (_contacts.Count == 0) return;
+        ContactSolver.Prepare(_contacts, dt);
+        ContactSolver.Solve(_contacts, iterations);
+        ContactSolver.PredictSeparations(_contacts, dt);
+    }
+
+    /// <summary>Moves the bodies, removes leftover overlaps, writes the poses back, and puts still bodies to sleep.</summary>
+    public void Finish(float dt)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var b = _moving[i];
+            b.angularVelocity = ClampSpin(b.angularVelocity, b.maxAngularVelocity);
+            b.stepCenter += b.velocity * dt;
+            b.stepRotation = Integrate(b.stepRotation, b.angularVelocity, dt);
+        }
+        if (_contacts.Count > 0) ContactSolver.CorrectPositions(_contacts, CorrectionPasses);
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var b = _moving[i];
+            var t = b.Transform;
+            var center = b.stepCenter + b.stepCorrection;
+            t.Rotation = b.stepRotation;
+            t.Position = center - Vector3.Transform(b.localCenterOfMass, b.stepRotation);
+            b.simulating = false;
+            if (IsMoving(b)) b.stillTime = 0f;
+            else
+            {
+                b.stillTime += dt;
+                if (b.stillTime >= SleepDelay) b.Sleep();
+            }
+        }
+        _contacts.Clear();
+    }
+
+    /// <summary>Whether any body moved this step (the moving grid then needs rebuilding).</summary>
+    public bool AnyMoved => _moving.Count > 0;
+
+    private static bool IsMoving(PhysicsBody b) =>
+        b.velocity.LengthSquared() > SleepLinearSpeed * SleepLinearSpeed ||
+        b.angularVelocity.LengthSquared() > SleepAngularSpeed * SleepAngularSpeed;
+
+    private static void ClearAccumulators(PhysicsBody b)
+    {
+        b.force = Vector3.Zero;
+        b.torque = Vector3.Zero;
+        b.acceleration = Vector3.Zero;
+        b.angularAcceleration = Vector3.Zero;
+    }
+
+    private static Vector3 ClampSpin(Vector3 w, float max)
+    {
+        if (!(max > 0f)) return w;
+        float len2 = w.LengthSquared();
+        return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
+    }
+
+    private static Quaternion Integrate(Quaternion q, Vector3 w, float dt)
+    {
+        float angle = w.Length() * dt;
+        if (angle < 1e-9f) return q;
+        var turn = Quaternion.CreateFromAxisAngle(w / (angle / dt), angle);
+        return Quaternion.Normalize(turn * q);
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, d.W);
+        return axis / sinHalf * (angle / dt);
+    }
+}
