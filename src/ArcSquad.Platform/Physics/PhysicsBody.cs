@@ -23,7 +23,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Angular damping per second.</summary>
     public float angularDrag = 0.05f;
 
-    /// <summary>Spin limit, radians per second.</summary>
+    /// <summary>Spin limit, radians per second (0: the body never turns by itself).</summary>
     public float maxAngularVelocity = 7f;
 
     // ---- state kept by the world -----------------------------------------------------------

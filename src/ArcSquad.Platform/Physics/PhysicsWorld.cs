@@ -235,8 +235,11 @@ public sealed class PhysicsWorld
         b.world = this;
         b.registryIndex = _bodies.Count;
         b.massDirty = true;
-        b.hasLastPose = false;
         b.simulating = false;
+        // the pose it arrives at is the start of its movement
+        b.lastPosition = b.Transform.Position;
+        b.lastRotation = b.Transform.Rotation;
+        b.hasLastPose = true;
         _bodies.Add(b);
         MarkHierarchyDirty(b.SceneObject);
     }

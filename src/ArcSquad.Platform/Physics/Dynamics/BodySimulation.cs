@@ -174,7 +174,8 @@ internal sealed class BodySimulation
                 bool bMoves = false;
                 if (bDynamic)
                 {
-                    if (!bodyB!.simulating && IsMoving(bodyA)) Join(bodyB);
+                    // only a body that was moving wakes a sleeper (this step's gravity alone does not count)
+                    if (!bodyB!.simulating && bodyA.stillTime == 0f) Join(bodyB);
                     bMoves = bodyB.simulating;
                 }
                 _contacts.BeginPair(bodyA, bodyB, bMoves, (a.friction + b.friction) * 0.5f, (a.bounciness + b.bounciness) * 0.5f);
@@ -237,9 +238,10 @@ internal sealed class BodySimulation
 
     private static Vector3 ClampSpin(Vector3 w, float max)
     {
-        if (!(max > 0f)) return w;
+        if (!(max >= 0f)) return w;
         float len2 = w.LengthSquared();
-        return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
+        if (len2 <= max * max) return w;
+        return max == 0f ? Vector3.Zero : w * (max / MathF.Sqrt(len2));
     }
 
     private static Quaternion Integrate(Quaternion q, Vector3 w, float dt)

@@ -6,7 +6,7 @@ namespace ArcSquad.Platform.Physics.Dynamics;
 /// <summary>
 /// Contact points between a shape of a dynamic body (A) and another shape (B), including points not yet touching but
 /// within <c>margin</c> (so that fast bodies are stopped before they pass through). Round shapes are sampled at their
-/// core points nearest to the other shape; boxes at their corners, each side against the other.
+/// core points nearest to the other shape; box pairs by their separating axis and clipped faces.
 /// </summary>
 internal static class ContactGenerator
 {
@@ -63,8 +63,7 @@ internal static class ContactGenerator
                 break;
             }
             default:
-                for (int i = 0; i < 8; i++) Sample(a.BoxCorner(i), 0f, b, margin, false, into);
-                for (int i = 0; i < 8; i++) Sample(b.BoxCorner(i), 0f, a, margin, true, into);
+                BoxBoxContact.Generate(a, b, margin, into);
                 break;
         }
     }
