@@ -64,6 +64,10 @@ public sealed class PhysicsBody : Component
     internal Quaternion stepRotation = Quaternion.Identity;
     internal Vector3 stepCorrection;
 
+    /// <summary>Shortest arm from the centre of mass to a supporting contact this step; +∞ when nothing supports it.</summary>
+    internal float supportArm = float.PositiveInfinity;
+    internal Vector3 supportNormal;
+
     public bool IsDynamic => !isKinematic;
 
     public Vector3 Velocity

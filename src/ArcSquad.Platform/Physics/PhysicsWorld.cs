@@ -34,6 +34,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _scratch = new();
     private float _cellSize = 4f;
     private int _solverIterations = 10;
+    private float _rollingFriction = 0.1f;
 
     internal PhysicsWorld(Engine engine) => Engine = engine;
 
@@ -60,6 +61,16 @@ public sealed class PhysicsWorld
     {
         get => _solverIterations;
         set => _solverIterations = Math.Clamp(value, 1, 100);
+    }
+
+    /// <summary>
+    /// Resistance to rolling of bodies resting on something: a rolling ball slows by this × g (world units per second
+    /// squared). 0 lets balls roll on for ever.
+    /// </summary>
+    public float RollingFriction
+    {
+        get => _rollingFriction;
+        set => _rollingFriction = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>Colliders registered (on active objects), enabled or not.</summary>
@@ -302,7 +313,7 @@ public sealed class PhysicsWorld
         LastContactCount = _simulation.ContactCount;
         _simulation.Solve(_solverIterations, dt);
         bool moved = _simulation.AnyMoved;
-        _simulation.Finish(dt);
+        _simulation.Finish(dt, _rollingFriction, Gravity.Length());
 
         if (moved)
         {

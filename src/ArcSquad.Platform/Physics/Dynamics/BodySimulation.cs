@@ -192,12 +192,18 @@ internal sealed class BodySimulation
         ContactSolver.PredictSeparations(_contacts, dt);
     }
 
-    /// <summary>Moves the bodies, removes leftover overlaps, writes the poses back, and puts still bodies to sleep.</summary>
-    public void Finish(float dt)
+    /// <summary>
+    /// Moves the bodies, removes leftover overlaps, writes the poses back, and puts still bodies to sleep. Bodies resting
+    /// on something lose spin as if rolling on a surface that gives a little (a slowing of
+    /// <paramref name="rollingFriction"/> × g along the ground), so balls and round coins come to rest.
+    /// </summary>
+    public void Finish(float dt, float rollingFriction, float gravity)
     {
         for (int i = 0; i < _moving.Count; i++)
         {
             var b = _moving[i];
+            if (float.IsFinite(b.supportArm) && rollingFriction > 0f) RollingFriction(b, rollingFriction * gravity * dt);
+            b.supportArm = float.PositiveInfinity;
             b.angularVelocity = ClampSpin(b.angularVelocity, b.maxAngularVelocity);
             b.stepCenter += b.velocity * dt;
             b.stepRotation = Integrate(b.stepRotation, b.angularVelocity, dt);
@@ -219,6 +225,20 @@ internal sealed class BodySimulation
             }
         }
         _contacts.Clear();
+    }
+
+    // Slows the spin so that a body rolling on its support (spin tied to speed by friction) loses `slowing` of speed;
+    // the spin's share of the rolling body's inertia sets how hard the spin itself must be braked. Sliding is untouched.
+    private static void RollingFriction(PhysicsBody b, float slowing)
+    {
+        float spin = b.angularVelocity.Length();
+        if (spin < 1e-6f) return;
+        float arm = MathF.Max(b.supportArm, 0.05f);
+        var axis = Vector3.Transform(b.angularVelocity / spin, Quaternion.Conjugate(b.stepRotation));
+        float inverseInertia = Vector3.Dot(axis * axis, b.inverseInertia);
+        float share = 1f + arm * arm * inverseInertia / b.inverseMass;
+        float spinSlowing = slowing / arm * share;
+        b.angularVelocity = spin <= spinSlowing ? Vector3.Zero : b.angularVelocity * ((spin - spinSlowing) / spin);
     }
 
     /// <summary>Whether any body moved this step (the moving grid then needs rebuilding).</summary>

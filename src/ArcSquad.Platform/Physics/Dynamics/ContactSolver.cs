@@ -75,7 +75,10 @@ internal static class ContactSolver
         }
     }
 
-    /// <summary>Estimates each contact's gap after the move (call after <see cref="Solve"/>, before moving).</summary>
+    /// <summary>
+    /// Estimates each contact's gap after the move (call after <see cref="Solve"/>, before moving), and notes the
+    /// bodies that rest on something, for rolling friction.
+    /// </summary>
     public static void PredictSeparations(ContactBuffer buffer, float dt)
     {
         var items = buffer.Items;
@@ -83,7 +86,17 @@ internal static class ContactSolver
         {
             ref var c = ref items[i];
             c.SeparationAfter = c.Separation + Vector3.Dot(RelativeVelocity(ref c), c.Normal) * dt;
+            if (c.NormalImpulse <= 0f || c.Separation > Slop) continue;
+            NoteSupport(c.A, c.ArmA.Length(), c.Normal);
+            if (c.BMoves) NoteSupport(c.B!, c.ArmB.Length(), -c.Normal);
         }
+    }
+
+    private static void NoteSupport(PhysicsBody body, float arm, Vector3 normal)
+    {
+        if (arm >= body.supportArm) return;
+        body.supportArm = arm;
+        body.supportNormal = normal;
     }
 
     /// <summary>Pushes overlapping bodies apart (linear only), a few passes so shared contacts do not over-correct.</summary>
