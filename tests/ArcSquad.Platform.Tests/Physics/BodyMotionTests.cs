@@ -95,6 +95,24 @@ public class BodyMotionTests
     }
 
     [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0f, false)]
+    public void ARollingBallComesToRestUnlessRollingFrictionIsOff(float rollingFriction, bool rests)
+    {
+        var f = new PhysicsFixture();
+        f.World.RollingFriction = rollingFriction;
+        f.Ground(400f);
+        var body = PhysicsFixture.Body(f.Sphere("Ball", new Vector3(0f, 0.5f, 0f)));
+        body.maxAngularVelocity = 50f;
+        body.angularDrag = 0f;
+        body.Velocity = new Vector3(3f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 0f, -6f); // rolling: ω × r matches v
+        f.Seconds(6f);
+        Assert.Equal(rests, body.IsSleeping);
+        if (!rests) Assert.True(body.Velocity.X > 2.5f, $"{body.Velocity}");
+    }
+
+    [Theory]
     [InlineData(40f, 0.1f)]
     [InlineData(80f, 0.2f)]
     public void AFastBodyDoesNotPassThroughAThinWall(float speed, float thickness)

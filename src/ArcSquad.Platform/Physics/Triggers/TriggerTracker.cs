@@ -53,7 +53,7 @@ internal sealed class TriggerTracker
                 _entered.Add(a.serial < b.serial ? new TriggerEnter(a, b, key) : new TriggerEnter(b, a, key));
             }
         }
-        if (_entered.Count > 1) _entered.Sort(TriggerEnterOrder.Instance);
+        if (_entered.Count > 1) TriggerEnterOrder.Sort(_entered);
     }
 
     /// <summary>
