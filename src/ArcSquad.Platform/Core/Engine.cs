@@ -113,6 +113,7 @@ public sealed class Engine
         clock.FrameCount++;
 
         Pointer.BeginFrame();
+        Ui.ProcessPointer();
 
         _physicsAccumulator += dt;
         while (_physicsAccumulator >= Clock.FixedDeltaTime - 1e-6f)
