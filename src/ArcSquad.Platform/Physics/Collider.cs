@@ -28,9 +28,6 @@ public abstract class Collider : Component
     /// <summary>Registration number: unique per registration, increasing in registration order.</summary>
     internal uint serial;
 
-    /// <summary>Last query that visited this collider (de-duplicates grid cells).</summary>
-    internal int queryMark;
-
     internal bool bodyDirty = true;
     internal PhysicsBody? body;
 
@@ -44,6 +41,9 @@ public abstract class Collider : Component
 
     /// <summary>How far the collider may travel in the current step (broad-phase and contact margin).</summary>
     internal float sweep;
+
+    /// <summary>Listed in the world's static grid.</summary>
+    internal bool inStaticGrid;
 
     internal WorldShape shape;
     private bool _shapeValid;

@@ -64,6 +64,12 @@ public sealed class PhysicsBody : Component
     internal Quaternion stepRotation = Quaternion.Identity;
     internal Vector3 stepCorrection;
 
+    // this step's enabled colliders, their joint bounds and how far they may travel; place in the step's body list
+    internal readonly List<Collider> stepColliders = new();
+    internal Vector3 boundsMin, boundsMax;
+    internal float sweep;
+    internal int stepIndex;
+
     /// <summary>Shortest arm from the centre of mass to a supporting contact this step; +∞ when nothing supports it.</summary>
     internal float supportArm = float.PositiveInfinity;
     internal Vector3 supportNormal;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Platform.Cameras;
 using ArcSquad.Platform.Physics.BroadPhase;
 using ArcSquad.Platform.Physics.Dynamics;
 using ArcSquad.Platform.Physics.Shapes;
@@ -21,18 +22,14 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody?> _bodies = new();
     private int _colliderHoles, _bodyHoles;
     private uint _nextSerial = 1;
-    private int _queryMark;
 
-    private readonly SpatialGrid _fixedGrid = new();
-    private readonly SpatialGrid _movingGrid = new();
+    private readonly ColliderIndex _index = new();
     private readonly BodySimulation _simulation = new();
     private readonly TriggerTracker _triggers = new();
-    private readonly List<Collider> _sources = new();
-    private readonly List<Collider> _fixed = new();
-    private readonly List<Collider> _moving = new();
     private readonly List<Bounds> _wakeRegions = new();
-    private readonly List<Collider> _scratch = new();
+    private readonly List<int> _ids = new();
     private float _cellSize = 4f;
+    private float _usedCellSize = 4f;
     private int _solverIterations = 10;
     private float _rollingFriction = 0.1f;
 
@@ -169,6 +166,10 @@ public sealed class PhysicsWorld
         return found;
     }
 
+    /// <summary>The pointer's ray (from <c>MainCamera.ScreenPointToRay</c>) against the colliders; see the other overload.</summary>
+    public bool Raycast(ScreenRay ray, float maxDistance, LayerMask layerMask, bool includeTriggers, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, includeTriggers, out hit);
+
     /// <summary>Fills <paramref name="results"/> (cleared first) with every hit along the ray, nearest first. Returns the count.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, bool includeTriggers, List<RaycastHit> results)
     {
@@ -231,6 +232,7 @@ public sealed class PhysicsWorld
         if (c.world != this) return;
         if (c.wasActive && !c.wasTrigger) _wakeRegions.Add(Bounds.FromMinMax(c.lastMin, c.lastMax));
         if (c.body != null) c.body.massDirty = true;
+        if (c.inStaticGrid) _index.StaticsDirty = true;
         _colliders[c.registryIndex] = null;
         _colliderHoles++;
         c.world = null;
@@ -282,17 +284,6 @@ public sealed class PhysicsWorld
         for (int i = 0; i < children.Count; i++) MarkHierarchyDirty(children[i].SceneObject);
     }
 
-    internal int NextQueryMark()
-    {
-        if (++_queryMark == int.MaxValue)
-        {
-            _queryMark = 1;
-            for (int i = 0; i < _colliders.Count; i++)
-                if (_colliders[i] is { } c) c.queryMark = 0;
-        }
-        return _queryMark;
-    }
-
     // ---- the step --------------------------------------------------------------------------------
 
     /// <summary>One fixed step: body moves and integration, then trigger-entry notifications.</summary>
@@ -302,45 +293,48 @@ public sealed class PhysicsWorld
         _simulation.MoveBodies(_bodies, dt);
         _simulation.BeginDynamics(_bodies, Gravity, dt);
         GatherColliders(dt);
-
-        _fixedGrid.Clear(_cellSize);
-        for (int i = 0; i < _fixed.Count; i++) Insert(_fixedGrid, _fixed[i]);
-        _movingGrid.Clear(_cellSize);
-        for (int i = 0; i < _moving.Count; i++) Insert(_movingGrid, _moving[i]);
         WakeTouched();
 
-        _simulation.Collide(this, _fixedGrid, _movingGrid, dt);
+        _simulation.Collide(this, _index);
         LastContactCount = _simulation.ContactCount;
         _simulation.Solve(_solverIterations, dt);
-        bool moved = _simulation.AnyMoved;
         _simulation.Finish(dt, _rollingFriction, Gravity.Length());
 
-        if (moved)
+        var moved = _simulation.Moved;
+        if (moved.Count > 0)
         {
-            _movingGrid.Clear(_cellSize);
-            for (int i = 0; i < _moving.Count; i++)
+            for (int i = 0; i < moved.Count; i++)
             {
-                var c = _moving[i];
-                c.RefreshShape();
-                c.sweep = 0f;
-                Remember(c);
-                Insert(_movingGrid, c);
+                var list = moved[i].stepColliders;
+                for (int k = 0; k < list.Count; k++)
+                {
+                    var c = list[k];
+                    c.RefreshShape();
+                    c.sweep = 0f;
+                    Remember(c);
+                }
+                ColliderIndex.MeasureBody(moved[i]);
             }
+            _index.RebuildBodies(_cellSize);
         }
 
-        _triggers.Detect(this, _sources, _fixedGrid, _movingGrid);
+        _triggers.Detect(this, _index);
         _triggers.Dispatch(this);
     }
 
     /// <summary>
-    /// Brings every collider's shape and body up to date, sorts the enabled ones into fixed (static or kinematic) and
-    /// moving (dynamic bodies), and notes the solid static ones that changed, so that bodies resting there wake up.
+    /// Brings every collider's shape and body up to date and hands the enabled ones to their bodies (or to the static
+    /// grid, rebuilt when a static collider came, went or changed); notes the solid colliders that are not on a dynamic
+    /// body and moved or changed, so that bodies sleeping there wake up.
     /// </summary>
     private void GatherColliders(float dt)
     {
-        _sources.Clear();
-        _fixed.Clear();
-        _moving.Clear();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]?.stepColliders.Clear();
+        if (_cellSize != _usedCellSize)
+        {
+            _usedCellSize = _cellSize;
+            _index.StaticsDirty = true;
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -356,21 +350,35 @@ public sealed class PhysicsWorld
             if (dynamic && body!.sleeping && (changed || stateChanged)) _simulation.Join(body);
             if (!dynamic && (changed || stateChanged) && (c.wasActive && !c.wasTrigger || active && !c.isTrigger))
             {
-                var now = Bounds.FromMinMax(c.shape.Min, c.shape.Max);
-                _wakeRegions.Add(c.wasActive ? Bounds.FromMinMax(Vector3.Min(c.lastMin, c.shape.Min), Vector3.Max(c.lastMax, c.shape.Max)) : now);
+                _wakeRegions.Add(c.wasActive
+                    ? Bounds.FromMinMax(Vector3.Min(c.lastMin, c.shape.Min), Vector3.Max(c.lastMax, c.shape.Max))
+                    : Bounds.FromMinMax(c.shape.Min, c.shape.Max));
             }
+            bool staticNow = active && body == null;
+            if (staticNow != c.inStaticGrid || (staticNow && changed)) _index.StaticsDirty = true;
 
             if (!active)
             {
                 c.wasActive = false;
                 continue;
             }
-            c.sweep = body == null ? 0f : BodySimulation.SweepOf(c, body, dt);
             Remember(c);
-            if (dynamic) _moving.Add(c);
-            else _fixed.Add(c);
-            if (body != null) _sources.Add(c);
+            if (body == null) continue;
+            c.sweep = BodySimulation.SweepOf(c, body, dt);
+            body.stepColliders.Add(c);
         }
+        if (_index.StaticsDirty) _index.RebuildStatics(_colliders, _cellSize);
+
+        var stepBodies = _index.Bodies;
+        stepBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b == null || b.stepColliders.Count == 0) continue;
+            ColliderIndex.MeasureBody(b);
+            stepBodies.Add(b);
+        }
+        _index.RebuildBodies(_cellSize);
     }
 
     private static void Remember(Collider c)
@@ -381,35 +389,29 @@ public sealed class PhysicsWorld
         c.lastMax = c.shape.Max;
     }
 
-    private static void Insert(SpatialGrid grid, Collider c)
-    {
-        var s = new Vector3(c.sweep);
-        grid.Insert(c, c.shape.Min - s, c.shape.Max + s);
-    }
-
-    /// <summary>Wakes sleeping bodies near solid static colliders that moved, changed or went away.</summary>
+    /// <summary>Wakes sleeping bodies near solid colliders (static or kinematic) that moved, changed or went away.</summary>
     private void WakeTouched()
     {
         if (_wakeRegions.Count == 0) return;
-        if (_movingGrid.Count > 0)
+        var bodies = _index.Bodies;
+        var margin = new Vector3(BodySimulation.SpeculativeMargin);
+        for (int r = 0; r < _wakeRegions.Count; r++)
         {
-            for (int r = 0; r < _wakeRegions.Count; r++)
+            var region = _wakeRegions[r];
+            var min = region.Min - margin;
+            var max = region.Max + margin;
+            _ids.Clear();
+            _index.QueryBodies(min, max, _ids);
+            for (int i = 0; i < _ids.Count; i++)
             {
-                var region = _wakeRegions[r];
-                var margin = new Vector3(BodySimulation.SpeculativeMargin);
-                var min = region.Min - margin;
-                var max = region.Max + margin;
-                _scratch.Clear();
-                _movingGrid.Query(min, max, NextQueryMark(), _scratch);
-                for (int i = 0; i < _scratch.Count; i++)
-                {
-                    var c = _scratch[i];
-                    var body = c.body!;
-                    if (body.sleeping && c.shape.BoundsOverlap(min, max)) _simulation.Join(body);
-                }
+                var b = bodies[_ids[i]];
+                if (!b.sleeping) continue;
+                if (b.boundsMin.X <= max.X && b.boundsMax.X >= min.X && b.boundsMin.Y <= max.Y && b.boundsMax.Y >= min.Y &&
+                    b.boundsMin.Z <= max.Z && b.boundsMax.Z >= min.Z)
+                    _simulation.Join(b);
             }
-            _scratch.Clear();
         }
+        _ids.Clear();
         _wakeRegions.Clear();
     }
 

@@ -151,6 +151,18 @@ public class RaycastTests
     }
 
     [Fact]
+    public void APointerRayFromTheCameraPicksTheGround()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        ground.SceneObject.Layer = 6;
+        var ray = new ArcSquad.Platform.Cameras.ScreenRay(new Vector3(0f, 10f, -10f), Vector3.Normalize(new Vector3(0f, -1f, 1f)));
+        Assert.True(f.World.Raycast(ray, 100f, LayerMask.Of(6), false, out var hit));
+        AssertNear(new Vector3(0f, 0f, 0f), hit.Point);
+        Assert.False(f.World.Raycast(ray, 100f, LayerMask.Of(5), false, out _));
+    }
+
+    [Fact]
     public void ACollidersOwnRaycastIgnoresTheOthers()
     {
         var f = new PhysicsFixture();

@@ -3,14 +3,14 @@ using System.Numerics;
 namespace ArcSquad.Platform.Physics.BroadPhase;
 
 /// <summary>
-/// A hashed uniform grid of collider bounds, rebuilt every step. Each collider is listed in every cell its bounds
-/// touch; colliders spanning too many cells (grounds, long walls) go to a separate list that every query sees.
-/// The tables only grow, so a steady scene rebuilds without allocating.
+/// A hashed uniform grid of bounds, identified by small integer ids (indices into the caller's list). Each item is
+/// listed in every cell its bounds touch; items spanning too many cells (grounds, long walls) go to a separate list
+/// that every query sees. Rebuilt by the caller as needed; the tables only grow, so steady use allocates nothing.
 /// </summary>
 internal sealed class SpatialGrid
 {
     /// <summary>Bounds covering more cells than this are kept in the oversized list.</summary>
-    public const int MaxCellsPerCollider = 64;
+    public const int MaxCellsPerItem = 64;
 
     private const int CoordinateLimit = (1 << 20) - 1;
 
@@ -24,18 +24,21 @@ internal sealed class SpatialGrid
     private int _usedCells;
 
     // entries: singly linked per cell
-    private Collider[] _entryColliders = new Collider[1024];
+    private int[] _entryIds = new int[1024];
     private int[] _entryNext = new int[1024];
     private int _entryCount;
 
-    private readonly List<Collider> _oversized = new();
-    private readonly List<Collider> _members = new();
+    private readonly List<int> _oversized = new();
+    private int _count;
+
+    // per-id query marks, so an item spanning several cells is reported once
+    private int[] _marks = new int[256];
+    private int _mark;
 
     public float CellSize { get; private set; } = 4f;
 
-    public int Count => _members.Count;
-
-    public IReadOnlyList<Collider> Members => _members;
+    /// <summary>Items inserted since the last <see cref="Clear"/>.</summary>
+    public int Count => _count;
 
     public void Clear(float cellSize)
     {
@@ -47,46 +50,49 @@ internal sealed class SpatialGrid
             _stamp = 1;
         }
         _usedCells = 0;
-        Array.Clear(_entryColliders, 0, _entryCount);
         _entryCount = 0;
         _oversized.Clear();
-        _members.Clear();
+        _count = 0;
     }
 
-    public void Insert(Collider collider, Vector3 min, Vector3 max)
+    public void Insert(int id, Vector3 min, Vector3 max)
     {
-        _members.Add(collider);
+        if (id >= _marks.Length) Array.Resize(ref _marks, Math.Max(id + 1, _marks.Length * 2));
+        _count++;
         if (!CellRange(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
-            _oversized.Add(collider);
+            _oversized.Add(id);
             return;
         }
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
-            Add(Key(x, y, z), collider);
+            Add(Key(x, y, z), id);
     }
 
-    /// <summary>Adds to <paramref name="results"/> every collider whose cells meet the bounds, each once per query mark.</summary>
-    public void Query(Vector3 min, Vector3 max, int mark, List<Collider> results)
+    /// <summary>Adds to <paramref name="results"/> the id of every item whose cells meet the bounds, each once.</summary>
+    public void Query(Vector3 min, Vector3 max, List<int> results)
     {
+        if (_count == 0) return;
+        int mark = NextMark();
+        var marks = _marks;
         for (int i = 0; i < _oversized.Count; i++)
         {
-            var c = _oversized[i];
-            if (c.queryMark == mark) continue;
-            c.queryMark = mark;
-            results.Add(c);
+            int id = _oversized[i];
+            if (marks[id] == mark) continue;
+            marks[id] = mark;
+            results.Add(id);
         }
         if (_entryCount == 0) return;
         if (!CellRange(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
-            // a huge query: every member
-            for (int i = 0; i < _members.Count; i++)
+            // a huge query: every entry
+            for (int e = 0; e < _entryCount; e++)
             {
-                var c = _members[i];
-                if (c.queryMark == mark) continue;
-                c.queryMark = mark;
-                results.Add(c);
+                int id = _entryIds[e];
+                if (marks[id] == mark) continue;
+                marks[id] = mark;
+                results.Add(id);
             }
             return;
         }
@@ -103,16 +109,26 @@ internal sealed class SpatialGrid
                 {
                     for (int e = _heads[slot]; e >= 0; e = _entryNext[e])
                     {
-                        var c = _entryColliders[e];
-                        if (c.queryMark == mark) continue;
-                        c.queryMark = mark;
-                        results.Add(c);
+                        int id = _entryIds[e];
+                        if (marks[id] == mark) continue;
+                        marks[id] = mark;
+                        results.Add(id);
                     }
                     break;
                 }
                 slot = (slot + 1) & tableMask;
             }
         }
+    }
+
+    private int NextMark()
+    {
+        if (++_mark == int.MaxValue)
+        {
+            Array.Clear(_marks);
+            _mark = 1;
+        }
+        return _mark;
     }
 
     private bool CellRange(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
@@ -126,7 +142,7 @@ internal sealed class SpatialGrid
         y1 = Cell(max.Y);
         z1 = Cell(max.Z);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        return cells <= MaxCellsPerCollider;
+        return cells <= MaxCellsPerItem;
     }
 
     private int Cell(float v)
@@ -144,19 +160,19 @@ internal sealed class SpatialGrid
         return (int)(h >> 32) & int.MaxValue;
     }
 
-    private void Add(long key, Collider collider)
+    private void Add(long key, int id)
     {
         if ((_usedCells + 1) * 2 > _keys.Length) GrowTable();
-        if (_entryCount == _entryColliders.Length)
+        if (_entryCount == _entryIds.Length)
         {
-            Array.Resize(ref _entryColliders, _entryColliders.Length * 2);
+            Array.Resize(ref _entryIds, _entryIds.Length * 2);
             Array.Resize(ref _entryNext, _entryNext.Length * 2);
         }
         int tableMask = _keys.Length - 1;
         int slot = Hash(key) & tableMask;
         while (_stamps[slot] == _stamp && _keys[slot] != key) slot = (slot + 1) & tableMask;
         int entry = _entryCount++;
-        _entryColliders[entry] = collider;
+        _entryIds[entry] = id;
         if (_stamps[slot] != _stamp)
         {
             _stamps[slot] = _stamp;

@@ -20,7 +20,7 @@ internal sealed class BodySimulation
     private const int CorrectionPasses = 3;
 
     private readonly ContactBuffer _contacts = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly List<int> _ids = new();
     private readonly List<PhysicsBody> _moving = new();
 
     public int ContactCount => _contacts.Count;
@@ -139,43 +139,72 @@ internal sealed class BodySimulation
         return speed * dt;
     }
 
-    /// <summary>Makes contacts for every collider of an awake dynamic body, against both grids.</summary>
-    public void Collide(PhysicsWorld world, SpatialGrid fixedGrid, SpatialGrid movingGrid, float dt)
+    /// <summary>Makes the contacts of every awake dynamic body: its solid colliders against static ones and other bodies'.</summary>
+    public void Collide(PhysicsWorld world, ColliderIndex index)
     {
         _contacts.Clear();
-        var sources = movingGrid.Members;
+        var bodies = index.Bodies;
+        var statics = index.Statics;
         var filter = world.Filter;
-        for (int i = 0; i < sources.Count; i++)
+        for (int x = 0; x < bodies.Count; x++)
         {
-            var a = sources[i];
-            var bodyA = a.body!;
-            if (!bodyA.simulating || a.isTrigger) continue;
-            float reachA = SpeculativeMargin + a.sweep;
-            var r = new Vector3(reachA);
-            var min = a.shape.Min - r;
-            var max = a.shape.Max + r;
-            int mark = world.NextQueryMark();
-            _candidates.Clear();
-            fixedGrid.Query(min, max, mark, _candidates);
-            movingGrid.Query(min, max, mark, _candidates);
-            for (int k = 0; k < _candidates.Count; k++)
+            var bodyA = bodies[x];
+            if (!bodyA.simulating || bodyA.isKinematic) continue;
+            var own = bodyA.stepColliders;
+            for (int i = 0; i < own.Count; i++)
             {
-                var b = _candidates[k];
-                if (b == a || b.isTrigger) continue;
-                var bodyB = b.body;
-                if (bodyB == bodyA) continue;
-                bool bDynamic = bodyB != null && !bodyB.isKinematic;
-                if (bDynamic && bodyB!.simulating && b.registryIndex < a.registryIndex) continue;
-                float margin = reachA + b.sweep;
-                var m = new Vector3(margin);
-                if (!b.shape.BoundsOverlap(a.shape.Min - m, a.shape.Max + m)) continue;
-                if (!filter.Allows(a, b)) continue;
+                var a = own[i];
+                if (a.isTrigger) continue;
+                float reach = SpeculativeMargin + a.sweep;
+                var r = new Vector3(reach);
+                _ids.Clear();
+                index.QueryStatics(a.shape.Min - r, a.shape.Max + r, _ids);
+                for (int k = 0; k < _ids.Count; k++)
+                {
+                    var b = statics[_ids[k]];
+                    if (b.isTrigger || !b.shape.BoundsOverlap(a.shape.Min - r, a.shape.Max + r) || !filter.Allows(a, b)) continue;
+                    _contacts.BeginPair(bodyA, null, false, (a.friction + b.friction) * 0.5f, (a.bounciness + b.bounciness) * 0.5f);
+                    ContactGenerator.Generate(a.shape, b.shape, reach, _contacts);
+                }
+            }
 
+            var wide = new Vector3(SpeculativeMargin + bodyA.sweep);
+            _ids.Clear();
+            index.QueryBodies(bodyA.boundsMin - wide, bodyA.boundsMax + wide, _ids);
+            for (int k = 0; k < _ids.Count; k++)
+            {
+                var bodyB = bodies[_ids[k]];
+                if (bodyB == bodyA) continue;
+                bool bDynamic = !bodyB.isKinematic;
+                // pairs of two awake bodies are made once, by the earlier one
+                if (bDynamic && bodyB.simulating && bodyB.stepIndex < bodyA.stepIndex) continue;
+                var reachB = new Vector3(SpeculativeMargin + bodyA.sweep + bodyB.sweep);
+                if (!Overlap(bodyA.boundsMin - reachB, bodyA.boundsMax + reachB, bodyB.boundsMin, bodyB.boundsMax)) continue;
+                BodyPair(filter, bodyA, bodyB, bDynamic);
+            }
+        }
+    }
+
+    private void BodyPair(CollisionFilter filter, PhysicsBody bodyA, PhysicsBody bodyB, bool bDynamic)
+    {
+        var listA = bodyA.stepColliders;
+        var listB = bodyB.stepColliders;
+        for (int i = 0; i < listA.Count; i++)
+        {
+            var a = listA[i];
+            if (a.isTrigger) continue;
+            for (int j = 0; j < listB.Count; j++)
+            {
+                var b = listB[j];
+                if (b.isTrigger) continue;
+                float margin = SpeculativeMargin + a.sweep + b.sweep;
+                var m = new Vector3(margin);
+                if (!b.shape.BoundsOverlap(a.shape.Min - m, a.shape.Max + m) || !filter.Allows(a, b)) continue;
                 bool bMoves = false;
                 if (bDynamic)
                 {
                     // only a body that was moving wakes a sleeper (this step's gravity alone does not count)
-                    if (!bodyB!.simulating && bodyA.stillTime == 0f) Join(bodyB);
+                    if (!bodyB.simulating && bodyA.stillTime == 0f) Join(bodyB);
                     bMoves = bodyB.simulating;
                 }
                 _contacts.BeginPair(bodyA, bodyB, bMoves, (a.friction + b.friction) * 0.5f, (a.bounciness + b.bounciness) * 0.5f);
@@ -183,6 +212,9 @@ internal sealed class BodySimulation
             }
         }
     }
+
+    private static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
     public void Solve(int iterations, float dt)
     {
@@ -241,8 +273,8 @@ internal sealed class BodySimulation
         b.angularVelocity = spin <= spinSlowing ? Vector3.Zero : b.angularVelocity * ((spin - spinSlowing) / spin);
     }
 
-    /// <summary>Whether any body moved this step (the moving grid then needs rebuilding).</summary>
-    public bool AnyMoved => _moving.Count > 0;
+    /// <summary>The bodies moved this step (their colliders and bounds then need refreshing).</summary>
+    public List<PhysicsBody> Moved => _moving;
 
     private static bool IsMoving(PhysicsBody b) =>
         b.velocity.LengthSquared() > SleepLinearSpeed * SleepLinearSpeed ||

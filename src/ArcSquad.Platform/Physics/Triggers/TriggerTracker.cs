@@ -15,7 +15,7 @@ internal sealed class TriggerTracker
     private PairSet _previous = new();
     private PairSet _current = new();
     private readonly List<TriggerEnter> _entered = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly List<int> _ids = new();
     private readonly List<Behaviour> _receivers = new();
 
     /// <summary>Overlapping trigger pairs after the last step.</summary>
@@ -24,37 +24,57 @@ internal sealed class TriggerTracker
     public int EnteredCount => _entered.Count;
 
     /// <summary>Collects this step's overlaps and the pairs that were not overlapping in the previous step.</summary>
-    public void Detect(PhysicsWorld world, List<Collider> sources, SpatialGrid fixedGrid, SpatialGrid movingGrid)
+    public void Detect(PhysicsWorld world, ColliderIndex index)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _entered.Clear();
         var filter = world.Filter;
-        for (int i = 0; i < sources.Count; i++)
+        var bodies = index.Bodies;
+        var statics = index.Statics;
+        for (int x = 0; x < bodies.Count; x++)
         {
-            var a = sources[i];
-            var bodyA = a.body;
-            int mark = world.NextQueryMark();
-            _candidates.Clear();
-            fixedGrid.Query(a.shape.Min, a.shape.Max, mark, _candidates);
-            movingGrid.Query(a.shape.Min, a.shape.Max, mark, _candidates);
-            for (int k = 0; k < _candidates.Count; k++)
+            var bodyA = bodies[x];
+            var own = bodyA.stepColliders;
+            for (int i = 0; i < own.Count; i++)
             {
-                var b = _candidates[k];
-                if (b == a || (!a.isTrigger && !b.isTrigger)) continue;
-                var bodyB = b.body;
-                if (bodyB == bodyA) continue;
-                // pairs of two colliders with bodies are found from both sides: take the earlier one's turn
-                if (bodyB != null && b.registryIndex < a.registryIndex) continue;
-                if (!ShapeOverlap.Test(a.shape, b.shape)) continue;
-                if (!filter.Allows(a, b)) continue;
-                ulong key = PairSet.KeyOf(a.serial, b.serial);
-                if (!_current.Add(key) || _previous.Contains(key)) continue;
-                _entered.Add(a.serial < b.serial ? new TriggerEnter(a, b, key) : new TriggerEnter(b, a, key));
+                var a = own[i];
+                _ids.Clear();
+                index.QueryStatics(a.shape.Min, a.shape.Max, _ids);
+                for (int k = 0; k < _ids.Count; k++) Consider(filter, a, statics[_ids[k]]);
+            }
+            _ids.Clear();
+            index.QueryBodies(bodyA.boundsMin, bodyA.boundsMax, _ids);
+            for (int k = 0; k < _ids.Count; k++)
+            {
+                var bodyB = bodies[_ids[k]];
+                // each pair of bodies once, from the earlier one
+                if (bodyB.stepIndex <= bodyA.stepIndex) continue;
+                if (!Overlap(bodyA, bodyB)) continue;
+                var theirs = bodyB.stepColliders;
+                for (int i = 0; i < own.Count; i++)
+                {
+                    var a = own[i];
+                    for (int j = 0; j < theirs.Count; j++) Consider(filter, a, theirs[j]);
+                }
             }
         }
         if (_entered.Count > 1) TriggerEnterOrder.Sort(_entered);
     }
+
+    private void Consider(CollisionFilter filter, Collider a, Collider b)
+    {
+        if (!a.isTrigger && !b.isTrigger) return;
+        if (!ShapeOverlap.Test(a.shape, b.shape) || !filter.Allows(a, b)) return;
+        ulong key = PairSet.KeyOf(a.serial, b.serial);
+        if (!_current.Add(key) || _previous.Contains(key)) return;
+        _entered.Add(a.serial < b.serial ? new TriggerEnter(a, b, key) : new TriggerEnter(b, a, key));
+    }
+
+    private static bool Overlap(PhysicsBody a, PhysicsBody b) =>
+        a.boundsMin.X <= b.boundsMax.X && a.boundsMax.X >= b.boundsMin.X &&
+        a.boundsMin.Y <= b.boundsMax.Y && a.boundsMax.Y >= b.boundsMin.Y &&
+        a.boundsMin.Z <= b.boundsMax.Z && a.boundsMax.Z >= b.boundsMin.Z;
 
     /// <summary>
     /// Reports each new overlap to the enabled behaviours of both objects, the earlier collider's object first.
