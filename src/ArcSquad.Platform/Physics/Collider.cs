@@ -91,9 +91,6 @@ public abstract class Collider : Component
         return true;
     }
 
-    /// <summary>Registered, enabled and on an active object.</summary>
-    internal bool IsLive => world != null && enabled;
-
     protected internal override void OnEnterWorld() => Engine?.Physics.Register(this);
 
     protected internal override void OnLeaveWorld() => world?.Unregister(this);
