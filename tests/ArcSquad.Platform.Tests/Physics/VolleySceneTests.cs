@@ -133,6 +133,6 @@ public class VolleySceneTests
             var bounds = b.GetComponent<BoxCollider>()!.Bounds;
             Assert.InRange(bounds.Min.Y, -0.03f, 1.5f);
         }
-        Assert.Equal(0, host.Log.Count(Services.LogLevel.Error));
+        Assert.Equal(0, host.Log.Count(ArcSquad.Platform.Services.LogLevel.Error));
     }
 }
