@@ -382,7 +382,7 @@ public sealed class Animator : Behaviour
 
     private void ReportErrors(CompiledController compiled)
     {
-        if (compiled.ErrorsReported || compiled.Errors.Count == 0) return;
+        if (compiled.ErrorsReported || compiled.Problems.Count == 0) return;
         var log = Engine?.Log;
         if (log == null) return;
         compiled.ErrorsReported = true;

@@ -7,9 +7,9 @@ namespace ArcSquad.Platform.Tests.Animation;
 /// <summary>Spawns animated characters on a headless host and plays short parameter scripts on them.</summary>
 internal static class AnimatorTestKit
 {
-    public static AnimatorController Battle() => AssetDocuments.Load<AnimatorController>("Animation/Unit");
+    public static AnimatorController Battle() => AnimationContent.Load<AnimatorController>("Animation/Unit");
 
-    public static AnimatorController Merge() => AssetDocuments.Load<AnimatorController>("Animation/UnitMerge");
+    public static AnimatorController Merge() => AnimationContent.Load<AnimatorController>("Animation/UnitMerge");
 
     public static (HeadlessHost Host, Animator Animator) Spawn(AnimatorController controller, ClipLibrary? clips = null)
     {

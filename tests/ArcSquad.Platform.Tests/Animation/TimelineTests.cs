@@ -251,7 +251,7 @@ public class TimelineTests
     public void TheBossEntranceDropsTheBossInWhileItsCameraHoldsTheShot()
     {
         var host = new HeadlessHost();
-        var timeline = AssetDocuments.Load<TimelineAsset>("Timelines/BossEntrance");
+        var timeline = AnimationContent.Load<TimelineAsset>("Timelines/BossEntrance");
         Assert.Empty(timeline.Validate());
         SceneObject boss = null!, camera = null!;
         host.LoadScene("BossArena", (_, scene) =>

@@ -1,3 +1,4 @@
+using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Platform.Animation;
@@ -6,7 +7,7 @@ namespace ArcSquad.Platform.Animation;
 /// A small state machine as designer data: parameters, states that play clips, and transitions between them.
 /// Shared by every animator that uses it; the runtime form is built once on first use (see <see cref="Invalidate"/>).
 /// </summary>
-public sealed class AnimatorController : Asset
+public sealed class AnimatorController : Asset, ICheckedContent
 {
     /// <summary>The state entered on start and after a controller swap; empty means the first state.</summary>
     public string defaultState = "";
@@ -19,6 +20,9 @@ public sealed class AnimatorController : Asset
 
     /// <summary>Every problem of this controller against <paramref name="clips"/> (the shared library when null); empty when sound.</summary>
     public IReadOnlyList<string> Validate(ClipLibrary? clips = null) => CompiledController.Build(this, clips ?? ClipLibrary.Shared).Errors;
+
+    /// <summary>Content loading reports these against the shared clip library, so game clips must be registered before content loads.</summary>
+    public void CheckContent(List<string> problems) => problems.AddRange(CompiledController.Build(this, ClipLibrary.Shared).Problems);
 
     /// <summary>Drops the runtime form after the lists were edited in code; animators using it restart in the default state.</summary>
     public void Invalidate() => _compiled = null;

@@ -8,7 +8,7 @@ internal sealed class CompiledController
 {
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
-    private readonly List<string> _errors = new();
+    private readonly List<string> _problems = new();
 
     private CompiledController(AnimatorController source, ClipLibrary clips)
     {
@@ -25,7 +25,19 @@ internal sealed class CompiledController
     /// <summary>Index of the default state, or -1 when the controller has no states.</summary>
     public int DefaultState { get; private set; } = -1;
 
-    public IReadOnlyList<string> Errors => _errors;
+    /// <summary>What is wrong, each problem on its own, without naming the controller.</summary>
+    public IReadOnlyList<string> Problems => _problems;
+
+    /// <summary>The problems, each naming the controller, for the log.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            var errors = new string[_problems.Count];
+            for (int i = 0; i < errors.Length; i++) errors[i] = $"{Label}: {_problems[i]}";
+            return errors;
+        }
+    }
 
     /// <summary>Set by the first animator that wrote the errors to the log, so that a crowd does not repeat them.</summary>
     public bool ErrorsReported { get; set; }
@@ -45,7 +57,7 @@ internal sealed class CompiledController
 
     private string Label => string.IsNullOrEmpty(Source.assetPath) ? "Animator controller" : $"Animator controller '{Source.assetPath}'";
 
-    private void Error(string text) => _errors.Add($"{Label}: {text}");
+    private void Error(string text) => _problems.Add(text);
 
     private void BuildParameters()
     {
@@ -53,9 +65,9 @@ internal sealed class CompiledController
         foreach (var p in Source.parameters)
         {
             if (p == null) continue;
-            if (string.IsNullOrEmpty(p.name)) { Error("a parameter has no name."); continue; }
-            if (_parameterIndex.ContainsKey(p.name)) { Error($"parameter '{p.name}' is declared twice; the first one counts."); continue; }
-            if (!Enum.IsDefined(p.kind)) { Error($"parameter '{p.name}' has an unknown kind."); continue; }
+            if (string.IsNullOrEmpty(p.name)) { Error("a parameter has no name"); continue; }
+            if (_parameterIndex.ContainsKey(p.name)) { Error($"parameter '{p.name}' is declared twice; the first one counts"); continue; }
+            if (!Enum.IsDefined(p.kind)) { Error($"parameter '{p.name}' has an unknown kind"); continue; }
             _parameterIndex[p.name] = list.Count;
             list.Add(p);
         }
@@ -68,12 +80,12 @@ internal sealed class CompiledController
         foreach (var s in Source.states)
         {
             if (s == null) continue;
-            if (string.IsNullOrEmpty(s.name)) { Error("a state has no name."); continue; }
-            if (_stateIndex.ContainsKey(s.name)) { Error($"state '{s.name}' is declared twice; the first one counts."); continue; }
+            if (string.IsNullOrEmpty(s.name)) { Error("a state has no name"); continue; }
+            if (_stateIndex.ContainsKey(s.name)) { Error($"state '{s.name}' is declared twice; the first one counts"); continue; }
             ProceduralClip? clip = null;
             if (!string.IsNullOrEmpty(s.clip) && !Clips.TryGet(s.clip, out clip))
-                Error($"state '{s.name}' plays clip '{s.clip}', which is not in the clip library; it holds the rest pose.");
-            if (s.speed < 0f || float.IsNaN(s.speed)) Error($"state '{s.name}' has speed {s.speed}; states play forwards, so 0 is used.");
+                Error($"state '{s.name}' plays clip '{s.clip}', which is not in the clip library; it holds the rest pose");
+            if (s.speed < 0f || float.IsNaN(s.speed)) Error($"state '{s.name}' has speed {s.speed}; states play forwards, so 0 is used");
             _stateIndex[s.name] = list.Count;
             list.Add(new CompiledState(s, clip));
         }
@@ -81,13 +93,13 @@ internal sealed class CompiledController
 
         if (States.Length == 0)
         {
-            Error("it has no states.");
+            Error("it has no states");
             return;
         }
         if (string.IsNullOrEmpty(Source.defaultState)) DefaultState = 0;
         else if ((DefaultState = StateIndex(Source.defaultState)) < 0)
         {
-            Error($"default state '{Source.defaultState}' does not exist; '{States[0].Name}' is used.");
+            Error($"default state '{Source.defaultState}' does not exist; '{States[0].Name}' is used");
             DefaultState = 0;
         }
     }
@@ -113,13 +125,13 @@ internal sealed class CompiledController
     {
         if (!t.fromAnyState && StateIndex(t.from) < 0)
         {
-            Error($"transition {t} starts at unknown state '{t.from}'; it is ignored.");
+            Error($"transition {t} starts at unknown state '{t.from}'; it is ignored");
             return null;
         }
         int target = StateIndex(t.to);
         if (target < 0)
         {
-            Error($"transition {t} leads to unknown state '{t.to}'; it is ignored.");
+            Error($"transition {t} leads to unknown state '{t.to}'; it is ignored");
             return null;
         }
         var conditions = new CompiledCondition[t.conditions.Count];
@@ -129,23 +141,23 @@ internal sealed class CompiledController
             int p = cond == null ? -1 : ParameterIndex(cond.parameter);
             if (p < 0)
             {
-                Error($"transition {t} tests unknown parameter '{cond?.parameter}'; it is ignored.");
+                Error($"transition {t} tests unknown parameter '{cond?.parameter}'; it is ignored");
                 return null;
             }
             var kind = Parameters[p].kind;
             if (!CompiledCondition.Fits(kind, cond!.mode))
             {
-                Error($"transition {t} tests {kind} parameter '{cond.parameter}' with '{cond.mode}', which does not apply to it; it is ignored.");
+                Error($"transition {t} tests {kind} parameter '{cond.parameter}' with '{cond.mode}', which does not apply to it; it is ignored");
                 return null;
             }
             conditions[i] = new CompiledCondition(p, kind, cond.mode, cond.threshold);
         }
         if (conditions.Length == 0 && !t.hasExitTime)
         {
-            Error($"transition {t} has neither conditions nor an exit time, so it would fire every frame; it is ignored.");
+            Error($"transition {t} has neither conditions nor an exit time, so it would fire every frame; it is ignored");
             return null;
         }
-        if (t.duration < 0f || float.IsNaN(t.duration)) Error($"transition {t} has blend duration {t.duration}; 0 is used.");
+        if (t.duration < 0f || float.IsNaN(t.duration)) Error($"transition {t} has blend duration {t.duration}; 0 is used");
         return new CompiledTransition(t, target, conditions);
     }
 }

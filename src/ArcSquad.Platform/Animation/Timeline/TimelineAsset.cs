@@ -1,9 +1,10 @@
+using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Platform.Animation;
 
 /// <summary>A keyframed sequence as designer data: transform, activation and camera tracks over <see cref="Length"/> seconds.</summary>
-public sealed class TimelineAsset : Asset
+public sealed class TimelineAsset : Asset, ICheckedContent
 {
     /// <summary>Seconds; 0 lasts until the last key or range ends.</summary>
     public float duration;
@@ -27,21 +28,27 @@ public sealed class TimelineAsset : Asset
         }
     }
 
-    /// <summary>Every problem of the asset; empty when sound.</summary>
+    /// <summary>Every problem of the asset, each naming it; empty when sound.</summary>
     public IReadOnlyList<string> Validate()
     {
-        var errors = new List<string>();
+        var problems = new List<string>();
+        CheckContent(problems);
         string label = string.IsNullOrEmpty(assetPath) ? "Timeline" : $"Timeline '{assetPath}'";
-        if (duration < 0f || float.IsNaN(duration)) errors.Add($"{label}: duration {duration} is negative.");
+        for (int i = 0; i < problems.Count; i++) problems[i] = $"{label}: {problems[i]}";
+        return problems;
+    }
+
+    public void CheckContent(List<string> problems)
+    {
+        if (duration < 0f || float.IsNaN(duration)) problems.Add($"duration {duration} is negative");
         foreach (var t in transformTracks)
         {
-            CheckKeys(errors, label, t, "position", t.position);
-            CheckKeys(errors, label, t, "rotation", t.rotation);
-            CheckKeys(errors, label, t, "scale", t.scale);
+            CheckKeys(problems, t, "position", t.position);
+            CheckKeys(problems, t, "rotation", t.rotation);
+            CheckKeys(problems, t, "scale", t.scale);
         }
-        foreach (var t in activationTracks) CheckActivation(errors, label, "activation", t);
-        foreach (var t in cameraTracks) CheckActivation(errors, label, "camera", t);
-        return errors;
+        foreach (var t in activationTracks) CheckActivation(problems, "activation", t);
+        foreach (var t in cameraTracks) CheckActivation(problems, "camera", t);
     }
 
     private static float RangesEnd(ActivationTrack t)
@@ -51,23 +58,23 @@ public sealed class TimelineAsset : Asset
         return end;
     }
 
-    private static void CheckKeys(List<string> errors, string label, TransformTrack track, string channel, List<VectorKey> keys)
+    private static void CheckKeys(List<string> problems, TransformTrack track, string channel, List<VectorKey> keys)
     {
         for (int i = 0; i < keys.Count; i++)
         {
             if (keys[i].time < 0f || float.IsNaN(keys[i].time))
-                errors.Add($"{label}: transform track {track} has a {channel} key at {keys[i].time} s, before the start.");
+                problems.Add($"transform track {track} has a {channel} key at {keys[i].time} s, before the start");
             if (i > 0 && keys[i].time < keys[i - 1].time)
-                errors.Add($"{label}: transform track {track} has {channel} keys out of time order ({keys[i - 1].time} s, then {keys[i].time} s).");
+                problems.Add($"transform track {track} has {channel} keys out of time order ({keys[i - 1].time} s, then {keys[i].time} s)");
         }
     }
 
-    private static void CheckActivation(List<string> errors, string label, string kind, ActivationTrack track)
+    private static void CheckActivation(List<string> problems, string kind, ActivationTrack track)
     {
         if (track.binding.Length == 0 && track.path.Length == 0)
-            errors.Add($"{label}: a {kind} track targets the player's own object, which would switch the player itself off.");
+            problems.Add($"a {kind} track targets the player's own object, which would switch the player itself off");
         foreach (var r in track.ranges)
             if (!(r.end >= r.start))
-                errors.Add($"{label}: {kind} track {track} has range {r}, which ends before it starts.");
+                problems.Add($"{kind} track {track} has range {r}, which ends before it starts");
     }
 }
