@@ -5,11 +5,14 @@ namespace ArcSquad.Platform.Tests.Content;
 
 public class ContentValidatorTests
 {
+    // The whole real folder names game types, so the game's tests validate it; here its engine-only documents.
     [Fact]
-    public void TheRealContentFolderHasNoErrors()
+    public void TheRealContentFoldersEngineDocumentsHaveNoErrors()
     {
         TestContentTypes.Register();
-        Assert.Empty(ContentValidator.ValidateFolder(RepoContent.Folder));
+        var library = new ContentLibrary(RepoContent.Folder);
+        foreach (var path in library.ScenePaths().Where(p => p.StartsWith("Scenes/Tests/", StringComparison.Ordinal)))
+            Assert.NotNull(library.BuildScene(path));
     }
 
     [Fact]
