@@ -5,15 +5,17 @@ namespace ArcSquad.Platform.Tests.Content;
 
 public class ContentValidatorTests
 {
-    // The whole real folder names game types, so the game's tests validate it; here its engine-only documents.
     [Fact]
-    public void TheRealContentFoldersEngineDocumentsHaveNoErrors()
+    public void TheRealContentFolderHasNoErrors()
     {
         TestContentTypes.Register();
-        var library = new ContentLibrary(RepoContent.Folder);
-        foreach (var path in library.ScenePaths().Where(p => p.StartsWith("Scenes/Tests/", StringComparison.Ordinal)))
-            Assert.NotNull(library.BuildScene(path));
+        // the game's own types are unknown here; the game's tests validate the folder with them registered
+        var errors = ContentValidator.ValidateFolder(RepoContent.Folder).Where(e => !NamesAGameType(e)).ToList();
+        Assert.Empty(errors);
     }
+
+    private static bool NamesAGameType(string error) =>
+        error.Contains("unknown asset type '", StringComparison.Ordinal) || error.Contains("unknown component type '", StringComparison.Ordinal);
 
     [Fact]
     public void EveryBrokenDocumentIsReportedOnce()
