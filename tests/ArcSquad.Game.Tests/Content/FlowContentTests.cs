@@ -39,10 +39,18 @@ public class FlowContentTests : GameTest
         b.Click();
     }
 
-    [Fact]
-    public void TheContentFolderLoadsWithoutErrors()
+    /// <summary>The repository's own content folder (the build output's copy may hold stale files).</summary>
+    private static string RepoContent()
     {
-        var errors = ContentValidator.ValidateAll(_library);
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ArcSquad.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void TheRealContentFolderHasNoErrors()
+    {
+        var errors = ContentValidator.ValidateFolder(RepoContent());
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
