@@ -46,6 +46,7 @@ public abstract class Collider : Component
     internal bool inStaticGrid;
 
     internal WorldShape shape;
+    private Transform? _transform;
     private bool _shapeValid;
     private int _shapeVersion;
 
@@ -90,9 +91,6 @@ public abstract class Collider : Component
         return true;
     }
 
-    /// <summary>Registered, enabled and on an active object.</summary>
-    internal bool IsLive => world != null && enabled;
-
     protected internal override void OnEnterWorld() => Engine?.Physics.Register(this);
 
     protected internal override void OnLeaveWorld() => world?.Unregister(this);
@@ -100,7 +98,7 @@ public abstract class Collider : Component
     /// <summary>Recomputes the world shape when the transform or the shape's fields changed; true when it did.</summary>
     internal bool RefreshShape()
     {
-        var t = Transform;
+        var t = _transform ??= Transform;
         int version = t.Version;
         if (_shapeValid && version == _shapeVersion && !ShapeFieldsChanged()) return false;
         shape = BuildShape(t);

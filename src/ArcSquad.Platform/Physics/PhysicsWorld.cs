@@ -329,7 +329,15 @@ public sealed class PhysicsWorld
     /// </summary>
     private void GatherColliders(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i]?.stepColliders.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b == null) continue;
+            b.stepColliders.Clear();
+            b.boundsMin = new Vector3(float.PositiveInfinity);
+            b.boundsMax = new Vector3(float.NegativeInfinity);
+            b.sweep = 0f;
+        }
         if (_cellSize != _usedCellSize)
         {
             _usedCellSize = _cellSize;
@@ -364,8 +372,12 @@ public sealed class PhysicsWorld
             }
             Remember(c);
             if (body == null) continue;
-            c.sweep = BodySimulation.SweepOf(c, body, dt);
+            float sweep = BodySimulation.SweepOf(c, body, dt);
+            c.sweep = sweep;
             body.stepColliders.Add(c);
+            body.boundsMin = Vector3.Min(body.boundsMin, c.shape.Min);
+            body.boundsMax = Vector3.Max(body.boundsMax, c.shape.Max);
+            if (sweep > body.sweep) body.sweep = sweep;
         }
         if (_index.StaticsDirty) _index.RebuildStatics(_colliders, _cellSize);
 
@@ -374,9 +386,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b == null || b.stepColliders.Count == 0) continue;
-            ColliderIndex.MeasureBody(b);
-            stepBodies.Add(b);
+            if (b != null && b.stepColliders.Count > 0) stepBodies.Add(b);
         }
         _index.RebuildBodies(_cellSize);
     }

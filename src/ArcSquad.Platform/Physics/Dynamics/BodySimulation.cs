@@ -131,7 +131,7 @@ internal sealed class BodySimulation
         float spin = body.angularVelocity.Length();
         if (spin > 0f)
         {
-            var s = c.shape;
+            ref readonly var s = ref c.shape;
             var pivot = body.isKinematic || !body.simulating ? body.Transform.Position : body.stepCenter;
             float reach = (s.Max - s.Min).Length() * 0.5f + Vector3.Distance(s.Center, pivot);
             speed += spin * reach;

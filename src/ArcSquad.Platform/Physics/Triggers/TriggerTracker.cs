@@ -36,12 +36,13 @@ internal sealed class TriggerTracker
         {
             var bodyA = bodies[x];
             var own = bodyA.stepColliders;
-            for (int i = 0; i < own.Count; i++)
+            // one look-up for the whole body: a carrier's shots share their neighbourhood
+            _ids.Clear();
+            index.QueryStatics(bodyA.boundsMin, bodyA.boundsMax, _ids);
+            for (int k = 0; k < _ids.Count; k++)
             {
-                var a = own[i];
-                _ids.Clear();
-                index.QueryStatics(a.shape.Min, a.shape.Max, _ids);
-                for (int k = 0; k < _ids.Count; k++) Consider(filter, a, statics[_ids[k]]);
+                var b = statics[_ids[k]];
+                for (int i = 0; i < own.Count; i++) Consider(filter, own[i], b);
             }
             _ids.Clear();
             index.QueryBodies(bodyA.boundsMin, bodyA.boundsMax, _ids);
