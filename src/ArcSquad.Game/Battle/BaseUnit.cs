@@ -13,6 +13,12 @@ namespace ArcSquad.Game.Battle;
 /// </summary>
 public sealed class BaseUnit : Behaviour
 {
+    /// <summary>
+    /// Slack on the agent's stopping distance: the agent halts exactly at it, so a unit counts as arrived within
+    /// this much more.
+    /// </summary>
+    public const float ArrivalTolerance = 0.01f;
+
     public UnitMoveType moveType = UnitMoveType.NavMesh;
 
     public PathMoveType pathMoveType = PathMoveType.Loop;
@@ -150,7 +156,8 @@ public sealed class BaseUnit : Behaviour
     {
         if (agent == null) return;
         float d = Vector3.Distance(Transform.Position, agent.destination);
-        if (d >= agent.stoppingDistance)
+        // an agent without a way (none found, or switched off) stands: the unit has got as far as it can
+        if (d >= agent.stoppingDistance + ArrivalTolerance && agent.hasPath)
         {
             unitAnimator?.Run(true);
             return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
+using ArcSquad.Game.Merge;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Animation;
@@ -96,7 +97,7 @@ public sealed class BattleWorld
         var squad = new SceneObject("Squad");
         squad.Transform.Position = position;
         squad.AddComponent<PlayerController>();
-        squad.AddComponent<Merge.PlayerSpawner>();
+        squad.AddComponent<PlayerSpawner>();
         squad.AddComponent(new NavigationAgent { speed = speed, acceleration = 30f, angularSpeed = 720f, radius = 0.3f });
         Bone(squad, "Spots", Vector3.Zero).AddComponent(new SpotFinder { betweenSpace = betweenSpace });
         return squad;
