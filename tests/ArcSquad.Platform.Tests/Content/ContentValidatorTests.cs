@@ -9,13 +9,42 @@ public class ContentValidatorTests
     public void TheRealContentFolderHasNoErrors()
     {
         TestContentTypes.Register();
-        // the game's own types are unknown here; the game's tests validate the folder with them registered
-        var errors = ContentValidator.ValidateFolder(RepoContent.Folder).Where(e => !NamesAGameType(e)).ToList();
-        Assert.Empty(errors);
+        // the game's own types are unknown here: documents that name one, or place or load one that does, are left to
+        // the game's tests, which validate the whole folder with those types registered
+        var errors = ContentValidator.ValidateFolder(RepoContent.Folder);
+        var gameDocuments = new HashSet<string>(errors.Where(NamesAGameType).Select(FileOf));
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var error in errors)
+                if (!gameDocuments.Contains(FileOf(error)) && UsesOneOf(error, gameDocuments))
+                    grew |= gameDocuments.Add(FileOf(error));
+        }
+        var engineErrors = errors.Where(e => !gameDocuments.Contains(FileOf(e))).ToList();
+        Assert.Empty(engineErrors);
     }
 
     private static bool NamesAGameType(string error) =>
         error.Contains("unknown asset type '", StringComparison.Ordinal) || error.Contains("unknown component type '", StringComparison.Ordinal);
+
+    private static string FileOf(string error)
+    {
+        int end = error.IndexOf(".yaml:", StringComparison.Ordinal);
+        return end < 0 ? error : error[..(end + 5)];
+    }
+
+    /// <summary>"template 'Templates/X' has errors" or "asset 'Settings/X' has errors" naming one of the documents.</summary>
+    private static bool UsesOneOf(string error, HashSet<string> documents)
+    {
+        foreach (var file in documents)
+        {
+            string path = file[(file.IndexOf('/') + 1)..^5];
+            string resource = path.StartsWith("Resources/", StringComparison.Ordinal) ? path["Resources/".Length..] : path;
+            if (error.Contains($"'{path}' has errors", StringComparison.Ordinal) || error.Contains($"'{resource}' has errors", StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
 
     [Fact]
     public void EveryBrokenDocumentIsReportedOnce()
