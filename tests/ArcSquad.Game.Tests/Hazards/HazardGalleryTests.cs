@@ -36,9 +36,16 @@ public class HazardGalleryTests : HazardScene
     }
 
     [Fact]
-    public void TheFirstTntSetsOffTheSecondWhichKillsTheGroupBesideIt()
+    public void AShotTurnedByTheMirrorSetsOffTheFirstTntWhichSetsOffTheSecondWhichKillsTheGroupBesideIt()
     {
-        StepUntil(() => Get<ExplosiveBox>("Tnt1").Exploded, "the ball reaches the first box", 60 * 6);
+        var shot = Get<Projectile>("Shot");
+        StepUntil(() => shot.reflected, "the mirror turns the shot", 60 * 6);
+        Assert.Null(shot.Transform.Parent);
+        Assert.True(Vector3.Distance(Vector3.UnitX, shot.Transform.Forward) < 1e-3f, $"heading {shot.Transform.Forward}");
+
+        StepUntil(() => Get<ExplosiveBox>("Tnt1").Exploded, "the shot reaches the first box", 60);
+        // a turned shot hits nothing itself any more: the box's own volume went off as it passed
+        Assert.True(shot.SceneObject.IsAlive);
         Assert.False(Dead("Sentry1"));
         StepUntil(() => Engine.Find("Tnt2") == null, "the second box goes off", 60);
         Assert.True(AllDead("Sentry1", "Sentry2", "Sentry3"));
