@@ -9,9 +9,17 @@ public sealed class Clock
     public const float MaxDeltaTime = 1f / 3f;
 
     private float _timeScale = 1f;
+    private double _time;
 
     /// <summary>Game seconds since start (scaled).</summary>
-    public float Time { get; internal set; }
+    public float Time
+    {
+        get => (float)_time;
+        internal set => _time = value;
+    }
+
+    /// <summary>Game seconds since start, summed in double precision so waits stay exact in long sessions.</summary>
+    public double TimeAsDouble => _time;
 
     /// <summary>Game seconds of this frame; the fixed step while physics steps run.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
@@ -28,6 +36,8 @@ public sealed class Clock
     public long FrameCount { get; internal set; }
 
     public bool InPhysicsStep { get; internal set; }
+
+    internal void AdvanceTime(float dt) => _time += dt;
 
     /// <summary>Multiplier applied to real frame time to get game time; 0 pauses the game.</summary>
     public float TimeScale

@@ -112,7 +112,7 @@ public sealed class Engine
         clock.RealTimeSinceStart += realDelta;
         float dt = MathF.Min(MathF.Min(realDelta, Clock.MaxDeltaTime) * clock.TimeScale, Clock.MaxDeltaTime);
         clock.FrameDeltaTime = dt;
-        clock.Time += dt;
+        clock.AdvanceTime(dt);
         clock.FrameCount++;
 
         Pointer.BeginFrame();
@@ -236,7 +236,7 @@ public sealed class Engine
         }
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, Clock.Time + delay));
+            _delayedDestroy.Add((obj, Clock.TimeAsDouble + delay));
             return;
         }
         if (obj.destroyPending) return;
@@ -270,7 +270,7 @@ public sealed class Engine
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Clock.Time;
+            double now = Clock.TimeAsDouble;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (obj, due) = _delayedDestroy[i];

@@ -52,7 +52,14 @@ public sealed class RandomSource
     }
 
     /// <summary>Uniform float in [min, max], both ends reachable.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float t = Value;
+        if (t >= 1f) return max;
+        float v = min + (max - min) * t;
+        // rounding can step an ulp past the far end
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>Uniform float in [0, 1].</summary>
     public float Value => (NextUInt() >> 8) * (1f / 16777215f);

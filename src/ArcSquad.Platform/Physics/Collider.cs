@@ -1,10 +1,144 @@
+using System.Numerics;
+using ArcSquad.Platform.Physics.Shapes;
 using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Platform.Physics;
 
-/// <summary>Base of sphere, box and capsule colliders: a trigger volume or a solid shape.</summary>
+/// <summary>
+/// Base of sphere, box and capsule colliders: a trigger volume or a solid shape. The world shape follows the
+/// object's transform (position, rotation, lossy scale). A collider belongs to the nearest body on its object or a
+/// parent (<see cref="AttachedBody"/>); without one it is static. It takes part in physics while its object is active
+/// and <see cref="enabled"/> is set.
+/// </summary>
 public abstract class Collider : Component
 {
     public bool isTrigger;
     public bool enabled = true;
+
+    /// <summary>How much of the approach speed a contact gives back, 0–1 (averaged with the other collider).</summary>
+    public float bounciness = 0.2f;
+
+    /// <summary>Coulomb friction coefficient (averaged with the other collider).</summary>
+    public float friction = 0.6f;
+
+    // ---- bookkeeping of the world this collider is registered with --------------------------
+    internal PhysicsWorld? world;
+    internal int registryIndex = -1;
+
+    /// <summary>Registration number: unique per registration, increasing in registration order.</summary>
+    internal uint serial;
+
+    internal bool bodyDirty = true;
+    internal PhysicsBody? body;
+
+    /// <summary>Colliders this one ignores (kept on both sides).</summary>
+    internal List<Collider>? ignored;
+
+    /// <summary>Whether this collider took part in the last step, and its bounds then (to wake bodies when it changes).</summary>
+    internal bool wasActive;
+    internal bool wasTrigger;
+    internal Vector3 lastMin, lastMax;
+
+    /// <summary>How far the collider may travel in the current step (broad-phase and contact margin).</summary>
+    internal float sweep;
+
+    /// <summary>Listed in the world's static grid.</summary>
+    internal bool inStaticGrid;
+
+    internal WorldShape shape;
+    private Transform? _transform;
+    private bool _shapeValid;
+    private int _shapeVersion;
+
+    /// <summary>The body this collider moves with: on its own object or the nearest parent; null for static colliders.</summary>
+    public PhysicsBody? AttachedBody
+    {
+        get
+        {
+            if (world == null) return FindBody(null);
+            if (bodyDirty) ResolveBody();
+            return body;
+        }
+    }
+
+    /// <summary>World-space axis-aligned bounds of the shape as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            RefreshShape();
+            return Bounds.FromMinMax(shape.Min, shape.Max);
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        RefreshShape();
+        return ShapeGeometry.ClosestPoint(shape, point);
+    }
+
+    /// <summary>Casts a ray against this collider alone (whatever its layer, trigger flag or enable flag).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || !float.IsFinite(len)) return false;
+        var dir = direction / len;
+        RefreshShape();
+        if (!ShapeRaycast.Test(shape, origin, dir, maxDistance, out float distance, out var normal)) return false;
+        hit = new RaycastHit(this, origin + dir * distance, normal, distance);
+        return true;
+    }
+
+    protected internal override void OnEnterWorld() => Engine?.Physics.Register(this);
+
+    protected internal override void OnLeaveWorld() => world?.Unregister(this);
+
+    /// <summary>Recomputes the world shape when the transform or the shape's fields changed; true when it did.</summary>
+    internal bool RefreshShape()
+    {
+        var t = _transform ??= Transform;
+        int version = t.Version;
+        if (_shapeValid && version == _shapeVersion && !ShapeFieldsChanged()) return false;
+        shape = BuildShape(t);
+        _shapeVersion = version;
+        _shapeValid = true;
+        return true;
+    }
+
+    internal void InvalidateShape() => _shapeValid = false;
+
+    /// <summary>Builds the world shape from the transform and remembers the fields it used.</summary>
+    private protected abstract WorldShape BuildShape(Transform t);
+
+    /// <summary>Whether a shape field differs from what the last <see cref="BuildShape"/> used.</summary>
+    private protected abstract bool ShapeFieldsChanged();
+
+    internal void ResolveBody()
+    {
+        var found = FindBody(world);
+        if (found != body)
+        {
+            if (body != null) body.massDirty = true;
+            if (found != null) found.massDirty = true;
+            body = found;
+        }
+        bodyDirty = false;
+    }
+
+    private PhysicsBody? FindBody(PhysicsWorld? registeredIn)
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is PhysicsBody b && (registeredIn == null || b.world == registeredIn))
+                    return b;
+        }
+        return null;
+    }
+
+    /// <summary>Largest absolute component of a scale.</summary>
+    private protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -42,7 +42,7 @@ public sealed class DelayedCallScheduler
             Owner = owner,
             Operation = operation,
             Call = method.CreateDelegate<Action>(owner),
-            Due = _engine.Clock.Time + Math.Max(0f, delay),
+            Due = _engine.Clock.TimeAsDouble + Math.Max(0f, delay),
             Repeat = repeat,
         });
     }
@@ -76,7 +76,7 @@ public sealed class DelayedCallScheduler
     /// <summary>Runs every call that is due, in the order the calls were scheduled.</summary>
     internal void RunDue()
     {
-        double now = _engine.Clock.Time;
+        double now = _engine.Clock.TimeAsDouble;
         int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {

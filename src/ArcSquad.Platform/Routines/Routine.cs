@@ -14,6 +14,7 @@ public sealed class Routine
     internal long startedFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
+    internal Routine? waiter;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {

@@ -80,7 +80,7 @@ public sealed class RoutineScheduler
         switch (r.waitKind)
         {
             case Routine.WaitKind.NextFrame: return true;
-            case Routine.WaitKind.GameTime: return _engine.Clock.Time >= r.resumeAt - 1e-6;
+            case Routine.WaitKind.GameTime: return _engine.Clock.TimeAsDouble >= r.resumeAt - 1e-6;
             case Routine.WaitKind.RealTime: return _engine.Clock.RealTimeSinceStart >= r.resumeAt - 1e-9;
             case Routine.WaitKind.Condition: return SafeCondition(r);
             case Routine.WaitKind.Routine: return r.awaited == null || !r.awaited.IsRunning;
@@ -118,6 +118,7 @@ public sealed class RoutineScheduler
         if (!more)
         {
             Finish(r);
+            ResumeWaiter(r);
             return;
         }
         r.startedFrame = _engine.Clock.FrameCount;
@@ -130,7 +131,7 @@ public sealed class RoutineScheduler
                 break;
             case WaitSeconds s:
                 r.waitKind = Routine.WaitKind.GameTime;
-                r.resumeAt = _engine.Clock.Time + s.Duration;
+                r.resumeAt = _engine.Clock.TimeAsDouble + s.Duration;
                 break;
             case WaitRealSeconds s:
                 r.waitKind = Routine.WaitKind.RealTime;
@@ -147,15 +148,27 @@ public sealed class RoutineScheduler
             case Routine other:
                 r.waitKind = Routine.WaitKind.Routine;
                 r.awaited = other;
+                other.waiter = r;
                 break;
             case IEnumerator nested:
                 r.waitKind = Routine.WaitKind.Routine;
                 r.awaited = Start(r.Owner, nested);
+                if (r.awaited != null) r.awaited.waiter = r;
                 break;
             default:
                 r.waitKind = Routine.WaitKind.NextFrame;
                 break;
         }
+    }
+
+    /// <summary>A routine waiting for <paramref name="ended"/> goes on in the same frame, unless it already ran in it.</summary>
+    private void ResumeWaiter(Routine ended)
+    {
+        var w = ended.waiter;
+        ended.waiter = null;
+        if (w == null || !w.IsRunning || w.waitKind != Routine.WaitKind.Routine || w.awaited != ended) return;
+        if (w.startedFrame >= _engine.Clock.FrameCount) return;
+        Advance(w);
     }
 
     private void Finish(Routine r)

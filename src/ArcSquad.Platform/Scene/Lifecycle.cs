@@ -175,9 +175,22 @@ internal sealed class Lifecycle
     public void ParentChanged(SceneObject obj)
     {
         if (obj.Engine == null || !obj.IsAlive) return;
+        KeepRootListed(obj);
+        _engine.Physics.HierarchyChanged(obj);
         // a move under an inactive parent deactivates, a move out of one activates
         bool shouldBeActive = obj.ActiveInHierarchy;
         if (shouldBeActive != obj.lifecycleActive) HierarchyActivationChanged(obj, shouldBeActive);
+    }
+
+    // an object taken out of its parent becomes a root of its scene; one put under a parent stops being one
+    private static void KeepRootListed(SceneObject obj)
+    {
+        var scene = obj.Scene;
+        if (scene == null) return;
+        bool isRoot = obj.Transform.Parent == null;
+        int index = scene.roots.IndexOf(obj);
+        if (isRoot && index < 0) scene.roots.Add(obj);
+        else if (!isRoot && index >= 0) scene.roots.RemoveAt(index);
     }
 
     // ---- leaving ------------------------------------------------------------------------

@@ -1,0 +1,147 @@
+using System.Globalization;
+using ArcSquad.Game.Flow;
+using ArcSquad.Platform.Services;
+
+namespace ArcSquad.Game.Progress;
+
+/// <summary>
+/// The save store: owns the one <see cref="PlayerData"/> record, loads it once when created and writes the whole
+/// file after every change. Change fields of <see cref="playerData"/> directly, then call <see cref="Save"/>; change
+/// the roster only through <see cref="AddPlayerUnit"/> and <see cref="RemovePlayerUnit"/>.
+/// </summary>
+public sealed class UserPreferences : Singleton<UserPreferences>
+{
+    /// <summary>The save file's name inside the persistent data folder.</summary>
+    public const string userPreferencesFile = "/userPreferences.dat";
+
+    /// <summary>The current record; replaced whole on load and on clear.</summary>
+    [Platform.Scene.Runtime] public PlayerData playerData = new();
+
+    private string? _key;
+
+    protected override void OnCreate()
+    {
+        playerData = new PlayerData();
+        _key = ReadKey();
+        Load();
+    }
+
+    /// <summary>Reads the save file into <see cref="playerData"/>; a missing file keeps the record as it is.</summary>
+    public void Load()
+    {
+        var storage = World.Services.Storage;
+        var log = World.Log;
+        if (!storage.Exists(userPreferencesFile))
+        {
+            log.Info("User Preferences not exists");
+            return;
+        }
+        if (_key == null) return;
+
+        string text;
+        try
+        {
+            text = storage.ReadAllText(userPreferencesFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepDamagedFile(storage, log, "unreadable: " + e.Message);
+            return;
+        }
+
+        try
+        {
+            playerData = PlayerDataJson.Read(DES.DecryptFromBase64(text, _key));
+        }
+        catch (FormatException e)
+        {
+            KeepDamagedFile(storage, log, e.Message);
+        }
+    }
+
+    public void Save() => SaveLocal();
+
+    /// <summary>Writes the whole record. A failed write is logged; the record stays in memory and the next save tries again.</summary>
+    public void SaveLocal()
+    {
+        if (_key == null) return;
+        string text = DES.EncryptToBase64(PlayerDataJson.Write(playerData), _key);
+        try
+        {
+            World.Services.Storage.WriteAllText(userPreferencesFile, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"User Preferences could not be written: {e.Message}. Progress is kept in memory; the next save tries again.");
+        }
+    }
+
+    /// <summary>Starts over with a fresh record (as on a fresh install, pending wipe included) and saves it.</summary>
+    public void Clear()
+    {
+        playerData = new PlayerData();
+        Save();
+    }
+
+    /// <summary>One more member of merge level <paramref name="index"/>; saves.</summary>
+    public void AddPlayerUnit(int index)
+    {
+        var entry = Find(index);
+        if (entry != null) entry.amount++;
+        else playerData.playerUnits.Add(new PlayerUnits(1, index));
+        Save();
+    }
+
+    /// <summary>One member fewer of merge level <paramref name="index"/>, dropping the entry at 0; saves in every case.</summary>
+    public void RemovePlayerUnit(int index)
+    {
+        var entry = Find(index);
+        if (entry != null)
+        {
+            entry.amount--;
+            if (entry.amount == 0) playerData.playerUnits.Remove(entry);
+        }
+        Save();
+    }
+
+    /// <summary>The number of squad members owned.</summary>
+    public int GetUnitAmount()
+    {
+        int sum = 0;
+        foreach (var entry in playerData.playerUnits) sum += entry.amount;
+        return sum;
+    }
+
+    private PlayerUnits? Find(int index)
+    {
+        foreach (var entry in playerData.playerUnits)
+            if (entry.index == index) return entry;
+        return null;
+    }
+
+    private string? ReadKey()
+    {
+        // the host validates ARCSQUAD_SAVE_KEY into the engine services; tests may hand a key over directly
+        string key = World.Services.Get<ISaveKeySource>()?.Key ?? World.Services.SaveKey.Reveal();
+        if (SaveKeySetting.IsValid(key)) return key;
+        World.Log.Error(SaveKeySetting.Problem(key) + " The save is neither read nor written.");
+        return null;
+    }
+
+    /// <summary>Moves an undecodable save aside under a dated name, so that nothing the player had is silently lost.</summary>
+    private static void KeepDamagedFile(IDataStorage storage, ILog log, string reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string copy = $"userPreferences-damaged-{stamp}.dat";
+        for (int n = 2; storage.Exists(copy); n++) copy = $"userPreferences-damaged-{stamp}-{n}.dat";
+        try
+        {
+            storage.Move(userPreferencesFile, copy);
+            log.Error($"User Preferences cannot be loaded ({reason}). The damaged file was kept as '{copy}'; fresh progress is used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"User Preferences cannot be loaded ({reason}) and could not be kept aside ({e.Message}); fresh progress is used.");
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Reflection;
+using ArcSquad.Platform.Content.Loading;
+using YamlDotNet.RepresentationModel;
+
+namespace ArcSquad.Platform.Content.Binding;
+
+/// <summary>One designer field and the reader for its type.</summary>
+internal sealed class FieldBinding
+{
+    public FieldBinding(FieldInfo field)
+    {
+        Field = field;
+        Reader = ValueReaders.For(field.FieldType);
+    }
+
+    public FieldInfo Field { get; }
+
+    public ValueReader Reader { get; }
+
+    public void Bind(object target, YamlNode node, in Spot spot)
+    {
+        object? current = Reader.MergesIntoCurrent ? Field.GetValue(target) : null;
+        if (Reader.TryRead(node, current, spot, out var value)) Field.SetValue(target, value);
+    }
+}

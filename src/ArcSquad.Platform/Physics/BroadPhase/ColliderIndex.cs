@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace ArcSquad.Platform.Physics.BroadPhase;
+
+/// <summary>
+/// Where things are, for one step: a grid of the enabled static colliders (those without a body), rebuilt only when
+/// one of them changes, and a grid of the bodies, each by the bounds of all its enabled colliders. Pairs are found
+/// body-collider against static grid and body against body grid, so a carrier's own shots never meet each other
+/// in the search and props that stand still cost nothing per step.
+/// </summary>
+internal sealed class ColliderIndex
+{
+    private readonly SpatialGrid _staticGrid = new();
+    private readonly SpatialGrid _bodyGrid = new();
+
+    /// <summary>The static colliders of the static grid; grid ids index this list.</summary>
+    public List<Collider> Statics { get; } = new();
+
+    /// <summary>The bodies with enabled colliders this step; grid ids and <see cref="PhysicsBody.stepIndex"/> index this list.</summary>
+    public List<PhysicsBody> Bodies { get; } = new();
+
+    public bool StaticsDirty { get; set; } = true;
+
+    public void RebuildStatics(List<Collider?> registry, float cellSize)
+    {
+        for (int i = 0; i < Statics.Count; i++) Statics[i].inStaticGrid = false;
+        Statics.Clear();
+        _staticGrid.Clear(cellSize);
+        for (int i = 0; i < registry.Count; i++)
+        {
+            var c = registry[i];
+            if (c == null || !c.enabled || c.body != null) continue;
+            c.inStaticGrid = true;
+            _staticGrid.Insert(Statics.Count, c.shape.Min, c.shape.Max);
+            Statics.Add(c);
+        }
+        StaticsDirty = false;
+    }
+
+    /// <summary>Numbers the bodies of <see cref="Bodies"/> and grids them by their bounds widened by their sweep.</summary>
+    public void RebuildBodies(float cellSize)
+    {
+        _bodyGrid.Clear(cellSize);
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            b.stepIndex = i;
+            var s = new Vector3(b.sweep);
+            _bodyGrid.Insert(i, b.boundsMin - s, b.boundsMax + s);
+        }
+    }
+
+    public void QueryStatics(Vector3 min, Vector3 max, List<int> ids) => _staticGrid.Query(min, max, ids);
+
+    public void QueryBodies(Vector3 min, Vector3 max, List<int> ids) => _bodyGrid.Query(min, max, ids);
+
+    /// <summary>Sets a body's bounds and sweep from its step colliders.</summary>
+    public static void MeasureBody(PhysicsBody b)
+    {
+        var list = b.stepColliders;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float sweep = 0f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            min = Vector3.Min(min, c.shape.Min);
+            max = Vector3.Max(max, c.shape.Max);
+            sweep = MathF.Max(sweep, c.sweep);
+        }
+        b.boundsMin = min;
+        b.boundsMax = max;
+        b.sweep = sweep;
+    }
+}

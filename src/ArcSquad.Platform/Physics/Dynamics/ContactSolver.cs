@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace ArcSquad.Platform.Physics.Dynamics;
+
+/// <summary>
+/// Sequential-impulse contact solver: normal impulses that never pull, Coulomb friction, bounce above a speed
+/// threshold, and contacts that are still apart only limit the approach to the gap. Overlaps left after the move are
+/// removed by pushing the bodies apart directly, which adds no energy.
+/// </summary>
+internal static class ContactSolver
+{
+    /// <summary>Approach speeds below this do not bounce.</summary>
+    public const float BounceThreshold = 1f;
+
+    /// <summary>Overlap tolerated without correction, so resting contacts stay in touch.</summary>
+    public const float Slop = 0.005f;
+
+    private const float CorrectionRate = 0.8f;
+
+    public static void Prepare(ContactBuffer buffer, float dt)
+    {
+        var items = buffer.Items;
+        for (int i = 0; i < buffer.Count; i++)
+        {
+            ref var c = ref items[i];
+            var a = c.A;
+            c.ArmA = c.Point - a.stepCenter;
+            c.ArmB = c.B == null ? Vector3.Zero : c.Point - CenterOf(c.B, c.BMoves);
+            var n = c.Normal;
+            c.NormalMass = 1f / EffectiveMass(ref c, n);
+
+            var rel = RelativeVelocity(ref c);
+            float vn = Vector3.Dot(rel, n);
+            var tangential = rel - n * vn;
+            float tl = tangential.Length();
+            c.Tangent1 = tl > 1e-5f ? tangential / tl : Shapes.ShapeGeometry.AnyPerpendicular(n);
+            c.Tangent2 = Vector3.Cross(n, c.Tangent1);
+            c.TangentMass1 = 1f / EffectiveMass(ref c, c.Tangent1);
+            c.TangentMass2 = 1f / EffectiveMass(ref c, c.Tangent2);
+
+            if (c.Separation > 0f) c.TargetNormalSpeed = -c.Separation / dt;
+            else c.TargetNormalSpeed = vn < -BounceThreshold ? -c.Bounciness * vn : 0f;
+        }
+    }
+
+    public static void Solve(ContactBuffer buffer, int iterations)
+    {
+        var items = buffer.Items;
+        for (int it = 0; it < iterations; it++)
+        {
+            for (int i = 0; i < buffer.Count; i++)
+            {
+                ref var c = ref items[i];
+                var n = c.Normal;
+
+                float vn = Vector3.Dot(RelativeVelocity(ref c), n);
+                float lambda = c.NormalMass * (c.TargetNormalSpeed - vn);
+                float total = MathF.Max(c.NormalImpulse + lambda, 0f);
+                lambda = total - c.NormalImpulse;
+                c.NormalImpulse = total;
+                if (lambda != 0f) Apply(ref c, n * lambda);
+
+                float limit = c.Friction * c.NormalImpulse;
+                var rel = RelativeVelocity(ref c);
+                float l1 = -c.TangentMass1 * Vector3.Dot(rel, c.Tangent1);
+                float t1 = Math.Clamp(c.TangentImpulse1 + l1, -limit, limit);
+                l1 = t1 - c.TangentImpulse1;
+                c.TangentImpulse1 = t1;
+                float l2 = -c.TangentMass2 * Vector3.Dot(rel, c.Tangent2);
+                float t2 = Math.Clamp(c.TangentImpulse2 + l2, -limit, limit);
+                l2 = t2 - c.TangentImpulse2;
+                c.TangentImpulse2 = t2;
+                if (l1 != 0f || l2 != 0f) Apply(ref c, c.Tangent1 * l1 + c.Tangent2 * l2);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Estimates each contact's gap after the move (call after <see cref="Solve"/>, before moving), and notes the
+    /// bodies that rest on something, for rolling friction.
+    /// </summary>
+    public static void PredictSeparations(ContactBuffer buffer, float dt)
+    {
+        var items = buffer.Items;
+        for (int i = 0; i < buffer.Count; i++)
+        {
+            ref var c = ref items[i];
+            c.SeparationAfter = c.Separation + Vector3.Dot(RelativeVelocity(ref c), c.Normal) * dt;
+            if (c.NormalImpulse <= 0f || c.Separation > Slop) continue;
+            NoteSupport(c.A, c.ArmA.Length(), c.Normal);
+            if (c.BMoves) NoteSupport(c.B!, c.ArmB.Length(), -c.Normal);
+        }
+    }
+
+    private static void NoteSupport(PhysicsBody body, float arm, Vector3 normal)
+    {
+        if (arm >= body.supportArm) return;
+        body.supportArm = arm;
+        body.supportNormal = normal;
+    }
+
+    /// <summary>Pushes overlapping bodies apart (linear only), a few passes so shared contacts do not over-correct.</summary>
+    public static void CorrectPositions(ContactBuffer buffer, int passes)
+    {
+        var items = buffer.Items;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            for (int i = 0; i < buffer.Count; i++)
+            {
+                ref var c = ref items[i];
+                var n = c.Normal;
+                var shift = c.A.stepCorrection - (c.BMoves ? c.B!.stepCorrection : Vector3.Zero);
+                float gap = c.SeparationAfter + Vector3.Dot(shift, n);
+                if (gap >= -Slop) continue;
+                float wa = c.A.inverseMass;
+                float wb = c.BMoves ? c.B!.inverseMass : 0f;
+                float push = (-gap - Slop) * CorrectionRate / (wa + wb);
+                c.A.stepCorrection += n * (push * wa);
+                if (c.BMoves) c.B!.stepCorrection -= n * (push * wb);
+            }
+        }
+    }
+
+    private static Vector3 CenterOf(PhysicsBody b, bool moves) => moves ? b.stepCenter : b.Transform.Position;
+
+    private static Vector3 RelativeVelocity(ref Contact c)
+    {
+        var va = c.A.velocity + Vector3.Cross(c.A.angularVelocity, c.ArmA);
+        if (c.B == null) return va;
+        var vb = c.B.velocity + Vector3.Cross(c.B.angularVelocity, c.ArmB);
+        return va - vb;
+    }
+
+    private static float EffectiveMass(ref Contact c, Vector3 dir)
+    {
+        var a = c.A;
+        var ra = Vector3.Cross(c.ArmA, dir);
+        float k = a.inverseMass + Vector3.Dot(ra, MassProperties.ApplyInverseInertia(a, a.stepRotation, ra));
+        if (c.BMoves)
+        {
+            var b = c.B!;
+            var rb = Vector3.Cross(c.ArmB, dir);
+            k += b.inverseMass + Vector3.Dot(rb, MassProperties.ApplyInverseInertia(b, b.stepRotation, rb));
+        }
+        return MathF.Max(k, 1e-9f);
+    }
+
+    private static void Apply(ref Contact c, Vector3 impulse)
+    {
+        var a = c.A;
+        a.velocity += impulse * a.inverseMass;
+        a.angularVelocity += MassProperties.ApplyInverseInertia(a, a.stepRotation, Vector3.Cross(c.ArmA, impulse));
+        if (!c.BMoves) return;
+        var b = c.B!;
+        b.velocity -= impulse * b.inverseMass;
+        b.angularVelocity -= MassProperties.ApplyInverseInertia(b, b.stepRotation, Vector3.Cross(c.ArmB, impulse));
+    }
+}

@@ -1,0 +1,8 @@
+namespace ArcSquad.Platform.Physics.Shapes;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}

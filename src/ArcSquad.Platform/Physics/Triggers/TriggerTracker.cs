@@ -1,0 +1,119 @@
+using ArcSquad.Platform.Physics.BroadPhase;
+using ArcSquad.Platform.Physics.Shapes;
+using ArcSquad.Platform.Scene;
+
+namespace ArcSquad.Platform.Physics.Triggers;
+
+/// <summary>
+/// Finds the overlaps of trigger pairs after each step and reports the new ones. A pair counts when at least one
+/// collider is a trigger and at least one has a body (two colliders of the same body never pair). The overlaps of a
+/// step replace those of the previous one, so a collider that is disabled, deactivated or destroyed simply drops out,
+/// and its overlaps are forgotten.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private PairSet _previous = new();
+    private PairSet _current = new();
+    private readonly List<TriggerEnter> _entered = new();
+    private readonly List<int> _ids = new();
+    private readonly List<Behaviour> _receivers = new();
+
+    /// <summary>Overlapping trigger pairs after the last step.</summary>
+    public int OverlapCount => _current.Count;
+
+    public int EnteredCount => _entered.Count;
+
+    /// <summary>Collects this step's overlaps and the pairs that were not overlapping in the previous step.</summary>
+    public void Detect(PhysicsWorld world, ColliderIndex index)
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _entered.Clear();
+        var filter = world.Filter;
+        var bodies = index.Bodies;
+        var statics = index.Statics;
+        for (int x = 0; x < bodies.Count; x++)
+        {
+            var bodyA = bodies[x];
+            var own = bodyA.stepColliders;
+            // one look-up for the whole body: a carrier's shots share their neighbourhood
+            _ids.Clear();
+            index.QueryStatics(bodyA.boundsMin, bodyA.boundsMax, _ids);
+            for (int k = 0; k < _ids.Count; k++)
+            {
+                var b = statics[_ids[k]];
+                for (int i = 0; i < own.Count; i++) Consider(filter, own[i], b);
+            }
+            _ids.Clear();
+            index.QueryBodies(bodyA.boundsMin, bodyA.boundsMax, _ids);
+            for (int k = 0; k < _ids.Count; k++)
+            {
+                var bodyB = bodies[_ids[k]];
+                // each pair of bodies once, from the earlier one
+                if (bodyB.stepIndex <= bodyA.stepIndex) continue;
+                if (!Overlap(bodyA, bodyB)) continue;
+                var theirs = bodyB.stepColliders;
+                for (int i = 0; i < own.Count; i++)
+                {
+                    var a = own[i];
+                    for (int j = 0; j < theirs.Count; j++) Consider(filter, a, theirs[j]);
+                }
+            }
+        }
+        if (_entered.Count > 1) TriggerEnterOrder.Sort(_entered);
+    }
+
+    private void Consider(CollisionFilter filter, Collider a, Collider b)
+    {
+        if (!a.isTrigger && !b.isTrigger) return;
+        if (!ShapeOverlap.Test(a.shape, b.shape) || !filter.Allows(a, b)) return;
+        ulong key = PairSet.KeyOf(a.serial, b.serial);
+        if (!_current.Add(key) || _previous.Contains(key)) return;
+        _entered.Add(a.serial < b.serial ? new TriggerEnter(a, b, key) : new TriggerEnter(b, a, key));
+    }
+
+    private static bool Overlap(PhysicsBody a, PhysicsBody b) =>
+        a.boundsMin.X <= b.boundsMax.X && a.boundsMax.X >= b.boundsMin.X &&
+        a.boundsMin.Y <= b.boundsMax.Y && a.boundsMax.Y >= b.boundsMin.Y &&
+        a.boundsMin.Z <= b.boundsMax.Z && a.boundsMax.Z >= b.boundsMin.Z;
+
+    /// <summary>
+    /// Reports each new overlap to the enabled behaviours of both objects, the earlier collider's object first.
+    /// Before every call both colliders are checked again, since an earlier call may have disabled or removed them.
+    /// </summary>
+    public void Dispatch(PhysicsWorld world)
+    {
+        var engine = world.Engine;
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            var e = _entered[i];
+            Notify(world, engine, e, e.First, e.Second);
+            Notify(world, engine, e, e.Second, e.First);
+        }
+        _entered.Clear();
+    }
+
+    private void Notify(PhysicsWorld world, Engine engine, in TriggerEnter e, Collider receiver, Collider other)
+    {
+        if (!StillOverlapping(world, e)) return;
+        var components = receiver.SceneObject.Components;
+        _receivers.Clear();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.IsActiveAndEnabled) _receivers.Add(b);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!StillOverlapping(world, e)) break;
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnTriggerEnter(other); }
+            catch (Exception ex) when (!engine.RethrowBehaviourErrors) { engine.ReportError(b, nameof(Behaviour.OnTriggerEnter), ex); }
+        }
+        _receivers.Clear();
+    }
+
+    private static bool StillOverlapping(PhysicsWorld world, in TriggerEnter e) =>
+        IsLive(world, e.First, e.FirstSerial) && IsLive(world, e.Second, e.SecondSerial);
+
+    private static bool IsLive(PhysicsWorld world, Collider c, uint serial) =>
+        c.world == world && c.serial == serial && c.enabled && c.IsAlive;
+}
