@@ -1,8 +1,6 @@
-using ArcSquad.Platform.Scene;
-
 namespace ArcSquad.Game.Battle;
 
 /// <summary>An enemy group: the target the player aims at in a stage. Its volley and group logic come with the battle work.</summary>
-public class EnemiesController : Behaviour
+public class EnemiesController : BaseController
 {
 }
