@@ -26,7 +26,7 @@ public class LevelSquadTests : GameTest
     }
 
     private void Save(PlayerData data) =>
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKey.Default));
+        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
 
     private PlayerController Squad => _host.Engine.FindObjectOfType<PlayerController>()!;
     private PlayerSpawner Spawner => Squad.GetComponent<PlayerSpawner>()!;

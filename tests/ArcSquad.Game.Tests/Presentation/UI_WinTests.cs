@@ -26,12 +26,12 @@ public class UI_WinTests : GameTest
         resources.Items[GameSettings.SettingsPath] = new SettingsCreator { instance = _tuning };
         _host.Engine.Resources = resources;
         _storage.WriteAllText(UserPreferences.userPreferencesFile,
-            DES.EncryptToBase64(PlayerDataJson.Write(new PlayerData { resetSave = false, firstPlay = false, safeMoney = StartMoney }), SaveKey.Default));
+            DES.EncryptToBase64(PlayerDataJson.Write(new PlayerData { resetSave = false, firstPlay = false, safeMoney = StartMoney }), SaveKeySetting.Default));
     }
 
     private int Money => UserPreferences.instance!.playerData.safeMoney;
 
-    private PlayerData Saved => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKey.Default));
+    private PlayerData Saved => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
 
     private void Load(SettingsCreator? panelSettings = null)
     {
@@ -108,7 +108,7 @@ public class UI_WinTests : GameTest
     public void TheBonusDoesNotDependOnTheLevelReached()
     {
         _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(
-            new PlayerData { resetSave = false, firstPlay = false, safeMoney = 0, level = 9, levelCompleted = 40 }), SaveKey.Default));
+            new PlayerData { resetSave = false, firstPlay = false, safeMoney = 0, level = 9, levelCompleted = 40 }), SaveKeySetting.Default));
         Load();
         _win.SceneObject.SetActive(true);
         _host.Step();
