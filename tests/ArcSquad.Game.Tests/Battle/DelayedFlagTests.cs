@@ -28,12 +28,12 @@ public class DelayedFlagTests
         _flag.Set(Clock, 0.2f, false);
         _flag.Set(Clock, 0.5f, false);
 
-        _host.StepSeconds(0.19f);
+        _host.Step(11); // 0.183 s
         Assert.False(_flag.TryTakeDue(Clock, out _));
-        _host.StepSeconds(0.02f);
+        _host.Step(); // 0.2 s
         Assert.True(_flag.TryTakeDue(Clock, out bool first));
         Assert.False(first);
-        _host.StepSeconds(0.3f);
+        _host.Step(18); // 0.5 s
         Assert.True(_flag.TryTakeDue(Clock, out bool last));
         Assert.False(last);
         Assert.Equal(0, _flag.PendingCount);
