@@ -96,6 +96,9 @@ public sealed class Engine
 
     public string? PendingSceneLoad => _pendingScene;
 
+    /// <summary>While set, a requested scene load stays pending (the host quits before the next scene, --levels).</summary>
+    public bool HoldSceneLoads { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     // ---- frames ---------------------------------------------------------------------
@@ -150,7 +153,7 @@ public sealed class Engine
             foreach (var a in actions) a();
         }
         ProcessDestroys();
-        if (_pendingScene != null)
+        if (_pendingScene != null && !HoldSceneLoads)
         {
             string name = _pendingScene;
             _pendingScene = null;

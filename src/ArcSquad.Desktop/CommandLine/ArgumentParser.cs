@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace ArcSquad.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the command line. Options take their value as the next argument or after '=' (--frames 60, --frames=60).
+/// Anything unknown, repeated, missing its value or out of range is refused with a message naming it.
+/// </summary>
+public static class ArgumentParser
+{
+    private enum Kind { Flag, Text, Count, Integer }
+
+    private static readonly Dictionary<string, Kind> Known = new(StringComparer.Ordinal)
+    {
+        ["--data-dir"] = Kind.Text,
+        ["--headless"] = Kind.Flag,
+        ["--autoplay"] = Kind.Flag,
+        ["--frames"] = Kind.Count,
+        ["--levels"] = Kind.Count,
+        ["--seed"] = Kind.Integer,
+        ["--screenshot"] = Kind.Text,
+        ["--stats"] = Kind.Flag,
+        ["--validate"] = Kind.Flag,
+        ["--help"] = Kind.Flag,
+        ["--scene"] = Kind.Text,
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "-?" or "/?") arg = "--help";
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (!Known.TryGetValue(name, out var kind))
+                return Fail(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'; options start with --.");
+            if (!seen.Add(name)) return Fail($"{name} is given more than once.");
+
+            string? value = null;
+            if (kind == Kind.Flag)
+            {
+                if (inlineValue != null) return Fail($"{name} takes no value.");
+            }
+            else if (inlineValue != null) value = inlineValue;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return Fail($"{name} needs {Describe(kind)}.");
+
+            switch (kind)
+            {
+                case Kind.Text when string.IsNullOrWhiteSpace(value):
+                    return Fail($"{name} needs {Describe(kind)}.");
+                case Kind.Count when !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1:
+                    return Fail($"{name} needs a whole number of at least 1, not '{value}'.");
+                case Kind.Integer when !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
+                    return Fail($"{name} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{value}'.");
+            }
+
+            o = name switch
+            {
+                "--data-dir" => o with { DataDir = value },
+                "--headless" => o with { Headless = true },
+                "--autoplay" => o with { Autoplay = true },
+                "--frames" => o with { Frames = int.Parse(value!, CultureInfo.InvariantCulture) },
+                "--levels" => o with { Levels = int.Parse(value!, CultureInfo.InvariantCulture) },
+                "--seed" => o with { Seed = int.Parse(value!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) },
+                "--screenshot" => o with { Screenshot = value },
+                "--stats" => o with { Stats = true },
+                "--validate" => o with { Validate = true },
+                "--help" => o with { Help = true },
+                "--scene" => o with { Scene = value },
+                _ => o,
+            };
+        }
+        if (o.Headless && o.Screenshot != null)
+            return Fail("--screenshot needs the window; it cannot be combined with --headless.");
+        return new ParseResult(o, null);
+    }
+
+    private static string Describe(Kind kind) => kind switch
+    {
+        Kind.Count => "a whole number of at least 1",
+        Kind.Integer => "a whole number",
+        _ => "a value",
+    };
+
+    private static ParseResult Fail(string error) => new(null, error);
+}

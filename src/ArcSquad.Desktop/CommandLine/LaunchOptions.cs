@@ -1,0 +1,19 @@
+namespace ArcSquad.Desktop.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Frames { get; init; }
+    public int? Levels { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Stats { get; init; }
+    public bool Validate { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Developer option: the scene to start in instead of the game's loading scene.</summary>
+    public string? Scene { get; init; }
+}

@@ -1,0 +1,31 @@
+namespace ArcSquad.Desktop.CommandLine;
+
+/// <summary>The --help text.</summary>
+public static class Usage
+{
+    public const string Text = """
+        ArcSquad: a portrait 3D merge-and-battle game.
+
+        Usage: ArcSquad [options]
+
+          --data-dir DIR       persistent data folder (also ARCSQUAD_DATA_DIR); default: $XDG_DATA_HOME/ArcSquad
+                               or ~/.local/share/ArcSquad on Linux, the per-user app-data folder elsewhere
+          --headless           no window or audio; fixed frames of 1/60 s, as fast as the machine allows
+          --autoplay           the built-in player plays, through the pointer only
+          --frames N           quit after N frames
+          --levels N           quit once N level scenes have ended, just before the next scene loads
+          --seed N             seed every random draw
+          --screenshot FILE    write the last drawn frame to FILE as PNG before quitting (window mode)
+          --stats              at exit print frames, update and draw time per frame, bytes allocated per frame, live objects
+          --validate           check all content, print every error, exit (0: clean, 3: errors)
+          --scene NAME         developer option: start in scene NAME (e.g. Showcase, ShowcaseStress) instead of "Loading"
+          --help               this text
+
+        Environment:
+          ARCSQUAD_SAVE_KEY    the save cipher key, exactly 8 ASCII characters (a built-in default otherwise)
+          ARCSQUAD_DATA_DIR    the data folder, when --data-dir is not given
+
+        Keys: F11 fullscreen, F12 screenshot, M mute, Esc pause.
+        Exit codes: 0 normal, 1 unexpected failure, 2 bad arguments or settings, 3 content errors.
+        """;
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using ArcSquad.Platform;
+using ArcSquad.Platform.Hosting;
+
+namespace ArcSquad.Desktop.Hosting;
+
+/// <summary>Runs the engine without a window: fixed frames of 1/60 s, as fast as the machine allows.</summary>
+public sealed class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly Engine _engine;
+    private readonly RunLimits _limits;
+    private readonly IAutoPlayer? _autoPlayer;
+    private readonly FrameStats _stats;
+
+    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats)
+    {
+        _engine = engine;
+        _limits = limits;
+        _autoPlayer = autoPlayer;
+        _stats = stats;
+    }
+
+    public void Run()
+    {
+        while (true)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            _autoPlayer?.BeforeFrame(_engine);
+            _engine.Step(FrameTime);
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long t1 = Stopwatch.GetTimestamp();
+            _stats.Record(t1 - t0, 0, a1 - a0);
+            if (_limits.FrameDone()) return;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using ArcSquad.Platform.Maths;
+
+namespace ArcSquad.Desktop.Rendering.Geometry;
+
+/// <summary>
+/// Several primitives merged into one vertex and index list. Each vertex keeps the index of its part, so one draw
+/// call can pose every part with its own bone matrix.
+/// </summary>
+public sealed class ModelGeometry
+{
+    private ModelGeometry(ModelVertex[] vertices, ushort[] indices, int partCount, float[] partRadii)
+    {
+        Vertices = vertices;
+        Indices = indices;
+        PartCount = partCount;
+        PartRadii = partRadii;
+    }
+
+    public ModelVertex[] Vertices { get; }
+    public ushort[] Indices { get; }
+    public int PartCount { get; }
+
+    /// <summary>Per part, the radius around its bone's origin that holds the part.</summary>
+    public float[] PartRadii { get; }
+
+    public static ModelGeometry Build(IReadOnlyList<ModelPart> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        foreach (var p in parts)
+        {
+            var mesh = PrimitiveMeshes.Get(p.Mesh);
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.Indices.Length;
+        }
+        if (vertexCount > ushort.MaxValue) throw new InvalidOperationException($"A model of {vertexCount} vertices is over the 65535 limit.");
+
+        var vertices = new ModelVertex[vertexCount];
+        var indices = new ushort[indexCount];
+        var radii = new float[parts.Count];
+        int v = 0, k = 0;
+        for (int partIndex = 0; partIndex < parts.Count; partIndex++)
+        {
+            var part = parts[partIndex];
+            var mesh = PrimitiveMeshes.Get(part.Mesh);
+            var local = part.Local;
+            var normalMatrix = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : local;
+            uint color = Pack(part.Color);
+            int baseVertex = v;
+            float radius = 0f;
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = Vector3.Transform(mesh.Positions[i], local);
+                var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                float len = n.Length();
+                vertices[v++] = new ModelVertex { Position = p, Normal = len > 1e-9f ? n / len : Vector3.UnitY, Color = color, Part = partIndex };
+                radius = MathF.Max(radius, p.Length());
+            }
+            radii[partIndex] = radius;
+            // a mirroring part pose (negative scale) would turn its triangles inside out
+            bool mirrored = local.GetDeterminant() < 0f;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                indices[k++] = (ushort)(baseVertex + mesh.Indices[i]);
+                indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 2 : i + 1]);
+                indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 1 : i + 2]);
+            }
+        }
+        return new ModelGeometry(vertices, indices, parts.Count, radii);
+    }
+
+    /// <summary>RGBA bytes in memory order.</summary>
+    public static uint Pack(ColorRgba c)
+    {
+        static uint B(float x) => (uint)MathF.Round((x < 0f ? 0f : x > 1f ? 1f : x) * 255f);
+        return B(c.r) | (B(c.g) << 8) | (B(c.b) << 16) | (B(c.a) << 24);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using ArcSquad.Platform.Rendering;
+
+namespace ArcSquad.Desktop.Rendering.Geometry;
+
+/// <summary>
+/// Low-poly primitive meshes (sizes as documented on <see cref="MeshKind"/>), generated once and cached.
+/// Tessellation is kept small on purpose: vertices cost time under a software renderer.
+/// </summary>
+public static class PrimitiveMeshes
+{
+    public const int RoundSegments = 12;
+    public const int SphereRings = 8;
+
+    private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<MeshKind>().Length];
+    private static readonly object Gate = new();
+
+    public static MeshData Get(MeshKind kind)
+    {
+        lock (Gate)
+        {
+            return Cache[(int)kind] ??= Build(kind);
+        }
+    }
+
+    public static MeshData Build(MeshKind kind) => kind switch
+    {
+        MeshKind.Cube => Cube(),
+        MeshKind.Sphere => Sphere(),
+        MeshKind.Cylinder => Cylinder(),
+        MeshKind.Capsule => Capsule(),
+        MeshKind.Cone => Cone(),
+        MeshKind.Plane => Plane(),
+        MeshKind.Quad => Quad(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    private static MeshData Cube()
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = n * 0.5f;
+            int i0 = b.Add(c - u * 0.5f - v * 0.5f, n);
+            int i1 = b.Add(c + u * 0.5f - v * 0.5f, n);
+            int i2 = b.Add(c + u * 0.5f + v * 0.5f, n);
+            int i3 = b.Add(c - u * 0.5f + v * 0.5f, n);
+            b.Quad(i0, i1, i2, i3);
+        }
+        return b.Build();
+    }
+
+    private static MeshData Sphere()
+    {
+        var b = new MeshBuilder();
+        int first = b.VertexCount;
+        for (int ring = 0; ring <= SphereRings; ring++)
+        {
+            float phi = MathF.PI * ring / SphereRings;
+            for (int seg = 0; seg <= RoundSegments; seg++)
+            {
+                float theta = 2f * MathF.PI * seg / RoundSegments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                b.Add(n * 0.5f, n);
+            }
+        }
+        Grid(b, first, SphereRings, RoundSegments);
+        return b.Build();
+    }
+
+    private static MeshData Capsule()
+    {
+        var b = new MeshBuilder();
+        int first = b.VertexCount;
+        int half = SphereRings / 2;
+        int rows = 0;
+        for (int ring = 0; ring <= SphereRings; ring++)
+        {
+            // the equator appears twice: once raised for the top cap, once lowered for the bottom cap
+            int copies = ring == half ? 2 : 1;
+            for (int copy = 0; copy < copies; copy++)
+            {
+                float phi = MathF.PI * ring / SphereRings;
+                float lift = ring < half || (ring == half && copy == 0) ? 0.5f : -0.5f;
+                for (int seg = 0; seg <= RoundSegments; seg++)
+                {
+                    float theta = 2f * MathF.PI * seg / RoundSegments;
+                    var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                    b.Add(n * 0.5f + new Vector3(0, lift, 0), n);
+                }
+                rows++;
+            }
+        }
+        Grid(b, first, rows - 1, RoundSegments);
+        return b.Build();
+    }
+
+    private static MeshData Cylinder()
+    {
+        var b = new MeshBuilder();
+        int first = b.VertexCount;
+        for (int row = 0; row < 2; row++)
+        {
+            float y = row == 0 ? 1f : -1f;
+            for (int seg = 0; seg <= RoundSegments; seg++)
+            {
+                float theta = 2f * MathF.PI * seg / RoundSegments;
+                var n = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+                b.Add(n * 0.5f + new Vector3(0, y, 0), n);
+            }
+        }
+        Grid(b, first, 1, RoundSegments);
+        Cap(b, 1f, Vector3.UnitY);
+        Cap(b, -1f, -Vector3.UnitY);
+        return b.Build();
+    }
+
+    private static MeshData Cone()
+    {
+        var b = new MeshBuilder();
+        for (int seg = 0; seg < RoundSegments; seg++)
+        {
+            float t0 = 2f * MathF.PI * seg / RoundSegments;
+            float t1 = 2f * MathF.PI * (seg + 1) / RoundSegments;
+            float tm = (t0 + t1) * 0.5f;
+            var n0 = new Vector3(MathF.Cos(t0), 0.5f, MathF.Sin(t0));
+            var n1 = new Vector3(MathF.Cos(t1), 0.5f, MathF.Sin(t1));
+            var nm = new Vector3(MathF.Cos(tm), 0.5f, MathF.Sin(tm));
+            int a = b.Add(new Vector3(MathF.Cos(t0) * 0.5f, -0.5f, MathF.Sin(t0) * 0.5f), n0);
+            int c = b.Add(new Vector3(MathF.Cos(t1) * 0.5f, -0.5f, MathF.Sin(t1) * 0.5f), n1);
+            int tip = b.Add(new Vector3(0, 0.5f, 0), nm);
+            b.Triangle(a, c, tip);
+        }
+        Cap(b, -0.5f, -Vector3.UnitY);
+        return b.Build();
+    }
+
+    private static MeshData Plane()
+    {
+        var b = new MeshBuilder();
+        var up = Vector3.UnitY;
+        int i0 = b.Add(new Vector3(-5, 0, -5), up);
+        int i1 = b.Add(new Vector3(5, 0, -5), up);
+        int i2 = b.Add(new Vector3(5, 0, 5), up);
+        int i3 = b.Add(new Vector3(-5, 0, 5), up);
+        b.Quad(i0, i1, i2, i3);
+        return b.Build();
+    }
+
+    private static MeshData Quad()
+    {
+        var b = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        int i0 = b.Add(new Vector3(-0.5f, -0.5f, 0), n);
+        int i1 = b.Add(new Vector3(0.5f, -0.5f, 0), n);
+        int i2 = b.Add(new Vector3(0.5f, 0.5f, 0), n);
+        int i3 = b.Add(new Vector3(-0.5f, 0.5f, 0), n);
+        b.Quad(i0, i1, i2, i3);
+        return b.Build();
+    }
+
+    /// <summary>Triangles between consecutive rows of (segments + 1) vertices.</summary>
+    private static void Grid(MeshBuilder b, int first, int rows, int segments)
+    {
+        int stride = segments + 1;
+        for (int r = 0; r < rows; r++)
+        for (int s = 0; s < segments; s++)
+        {
+            int a = first + r * stride + s;
+            b.Quad(a, a + 1, a + 1 + stride, a + stride);
+        }
+    }
+
+    private static void Cap(MeshBuilder b, float y, Vector3 normal)
+    {
+        int centre = b.Add(new Vector3(0, y, 0), normal);
+        int ringStart = b.VertexCount;
+        for (int seg = 0; seg <= RoundSegments; seg++)
+        {
+            float theta = 2f * MathF.PI * seg / RoundSegments;
+            b.Add(new Vector3(MathF.Cos(theta) * 0.5f, y, MathF.Sin(theta) * 0.5f), normal);
+        }
+        for (int seg = 0; seg < RoundSegments; seg++) b.Triangle(centre, ringStart + seg, ringStart + seg + 1);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using ArcSquad.Desktop.Rendering.Geometry;
+using ArcSquad.Desktop.Rendering.Gl;
+using ArcSquad.Desktop.Rendering.Shaders;
+using ArcSquad.Platform.Maths;
+using Raylib_cs;
+
+namespace ArcSquad.Desktop.Rendering.Sprites;
+
+/// <summary>
+/// Every camera-facing quad of a frame (projectiles, dots, particles, world bars) in one dynamic vertex buffer,
+/// sorted back to front and drawn with the shared atlas in one call (plus one for the quads drawn on top).
+/// </summary>
+internal sealed unsafe class BillboardBatch : IDisposable
+{
+    private struct Quad
+    {
+        public Vector3 Centre;
+        public Vector2 Offset;
+        public Vector2 HalfSize;
+        public float Rotation;
+        public Vector4 Uv;
+        public uint Color;
+    }
+
+    private readonly ShaderProgram _shader;
+    private readonly int _locViewProjection, _locAtlas, _locFogColor, _locFogDensity, _locCamera;
+    private Quad[] _quads = new Quad[1024];
+    private float[] _keys = new float[1024];
+    private int[] _order = new int[1024];
+    private bool[] _onTop = new bool[1024];
+    private BillboardVertex[] _vertices = new BillboardVertex[1024 * 6];
+    private int _count;
+    private uint _vao, _vbo;
+    private int _vboCapacity;
+
+    private Vector3 _right, _up, _forward, _eye;
+
+    public BillboardBatch()
+    {
+        _shader = new ShaderProgram("billboard", BillboardShaderSource.Vertex, BillboardShaderSource.Fragment);
+        _locViewProjection = _shader.Location("viewProjection");
+        _locAtlas = _shader.Location("atlas");
+        _locFogColor = _shader.Location("fogColor");
+        _locFogDensity = _shader.Location("fogDensity");
+        _locCamera = _shader.Location("cameraPosition");
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        CreateBuffer(_vertices.Length);
+        Rlgl.DisableVertexArray();
+    }
+
+    public bool Valid => _shader.Valid;
+
+    public int Count => _count;
+
+    /// <summary>Starts a frame's quads for this view.</summary>
+    public void Begin(in CameraView view)
+    {
+        _count = 0;
+        _right = GlSpace.Direction(view.Right);
+        _up = GlSpace.Direction(view.Up);
+        _forward = GlSpace.Direction(view.Forward);
+        _eye = GlSpace.Point(view.Position);
+    }
+
+    /// <summary>A square sprite of <paramref name="size"/> world units centred on a world point.</summary>
+    public void Add(Vector3 world, float size, in SpriteRegion sprite, ColorRgba color, float rotationDegrees = 0f, bool onTop = false)
+    {
+        float h = size * 0.5f;
+        Add(world, Vector2.Zero, new Vector2(h, h), sprite.Uv, color, rotationDegrees, onTop);
+    }
+
+    /// <summary>
+    /// A rectangle facing the camera: centred on <paramref name="world"/> moved by <paramref name="offset"/> along the
+    /// camera's right and up, half-size in world units, UV corners (u0, v0, u1, v1).
+    /// </summary>
+    public void Add(Vector3 world, Vector2 offset, Vector2 halfSize, Vector4 uv, ColorRgba color, float rotationDegrees, bool onTop)
+    {
+        if (color.a <= 0.002f) return;
+        if (_count == _quads.Length) Grow();
+        var centre = GlSpace.Point(world);
+        _quads[_count] = new Quad
+        {
+            Centre = centre,
+            Offset = offset,
+            HalfSize = halfSize,
+            Rotation = rotationDegrees * (MathF.PI / 180f),
+            Uv = uv,
+            Color = ModelGeometry.Pack(color),
+        };
+        _onTop[_count] = onTop;
+        // far first; quads drawn on top come after every depth-tested one
+        _keys[_count] = -Vector3.Dot(centre - _eye, _forward) + (onTop ? 1e9f : 0f);
+        _order[_count] = _count;
+        _count++;
+    }
+
+    /// <summary>Uploads and draws the frame's quads; leaves depth writes on and blending in the default mode.</summary>
+    public void Draw(in Matrix4x4 viewProjection, ColorRgba fogColor, float fogDensity, uint atlasTexture)
+    {
+        if (_count == 0 || !Valid) return;
+        new Span<float>(_keys, 0, _count).Sort(new Span<int>(_order, 0, _count));
+        int vertexCount = _count * 6;
+        if (_vertices.Length < vertexCount) Array.Resize(ref _vertices, Math.Max(vertexCount, _vertices.Length * 2));
+        int firstOnTop = _count;
+        for (int k = 0; k < _count; k++)
+        {
+            int i = _order[k];
+            if (_onTop[i] && firstOnTop == _count) firstOnTop = k;
+            WriteQuad(k * 6, in _quads[i]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableVertexArray(_vao);
+        if (vertexCount > _vboCapacity)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo);
+            CreateBuffer(Math.Max(vertexCount, _vboCapacity * 2));
+        }
+        fixed (BillboardVertex* v = _vertices)
+            Rlgl.UpdateVertexBuffer(_vbo, v, vertexCount * BillboardVertex.Stride, 0);
+
+        _shader.Use();
+        ShaderProgram.SetMatrix(_locViewProjection, viewProjection);
+        ShaderProgram.SetVec3(_locFogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b));
+        ShaderProgram.SetFloat(_locFogDensity, fogDensity);
+        ShaderProgram.SetVec3(_locCamera, _eye);
+        ShaderProgram.SetTexture(_locAtlas, 0, atlasTexture);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        if (firstOnTop > 0) Rlgl.DrawVertexArray(0, firstOnTop * 6);
+        if (firstOnTop < _count)
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.DrawVertexArray(firstOnTop * 6, (_count - firstOnTop) * 6);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+    }
+
+    private void WriteQuad(int at, in Quad q)
+    {
+        float cos = MathF.Cos(q.Rotation), sin = MathF.Sin(q.Rotation);
+        var right = _right * cos + _up * sin;
+        var up = _up * cos - _right * sin;
+        var centre = q.Centre + _right * q.Offset.X + _up * q.Offset.Y;
+        var rx = right * q.HalfSize.X;
+        var uy = up * q.HalfSize.Y;
+        var v = _vertices;
+        // atlas v grows downwards: the top edge uses v0
+        var bl = new BillboardVertex { Position = centre - rx - uy, Uv = new Vector2(q.Uv.X, q.Uv.W), Color = q.Color };
+        var br = new BillboardVertex { Position = centre + rx - uy, Uv = new Vector2(q.Uv.Z, q.Uv.W), Color = q.Color };
+        var tr = new BillboardVertex { Position = centre + rx + uy, Uv = new Vector2(q.Uv.Z, q.Uv.Y), Color = q.Color };
+        var tl = new BillboardVertex { Position = centre - rx + uy, Uv = new Vector2(q.Uv.X, q.Uv.Y), Color = q.Color };
+        v[at] = bl; v[at + 1] = br; v[at + 2] = tr;
+        v[at + 3] = bl; v[at + 4] = tr; v[at + 5] = tl;
+    }
+
+    private void Grow()
+    {
+        int n = _quads.Length * 2;
+        Array.Resize(ref _quads, n);
+        Array.Resize(ref _keys, n);
+        Array.Resize(ref _order, n);
+        Array.Resize(ref _onTop, n);
+    }
+
+    private void CreateBuffer(int vertices)
+    {
+        _vboCapacity = vertices;
+        _vbo = Rlgl.LoadVertexBuffer(null, vertices * BillboardVertex.Stride, true);
+        Rlgl.SetVertexAttribute(VertexLayout.BillboardPosition, 3, GlConstants.Float, false, BillboardVertex.Stride, 0);
+        Rlgl.EnableVertexAttribute(VertexLayout.BillboardPosition);
+        Rlgl.SetVertexAttribute(VertexLayout.BillboardUv, 2, GlConstants.Float, false, BillboardVertex.Stride, 12);
+        Rlgl.EnableVertexAttribute(VertexLayout.BillboardUv);
+        Rlgl.SetVertexAttribute(VertexLayout.BillboardColor, 4, GlConstants.UnsignedByte, true, BillboardVertex.Stride, 20);
+        Rlgl.EnableVertexAttribute(VertexLayout.BillboardColor);
+    }
+
+    public void Dispose()
+    {
+        if (_vao != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo);
+            Rlgl.UnloadVertexArray(_vao);
+            _vao = 0;
+        }
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+using ArcSquad.Desktop.Rendering.Gl;
+using ArcSquad.Desktop.Rendering.Shaders;
+using ArcSquad.Platform.Maths;
+using ArcSquad.Platform.Rendering;
+using Raylib_cs;
+
+namespace ArcSquad.Desktop.Rendering;
+
+/// <summary>
+/// Draws the registered mesh and character renderers: gathers visible instances into the palette, renders the sun's
+/// shadow map, then the opaque world (one instanced call per model) and the blended instances back to front.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    public const int ShadowMapSize = 2048;
+
+    private readonly ModelCache _models = new();
+    private readonly InstancePalette _palette = new();
+    private readonly ShadowMap _shadow = new(ShadowMapSize);
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _depth;
+    private readonly int _litPalette, _litViewProjection, _litSunDirection, _litSunColor, _litSky, _litGround, _litFogColor,
+        _litFogDensity, _litCamera, _litLightViewProjection, _litShadowStrength, _litShadowTexel, _litShadowMap;
+    private readonly int _depthPalette, _depthLightViewProjection;
+
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private float[] _transparentKeys = new float[64];
+    private int[] _transparentOrder = new int[64];
+    private int _transparentCount;
+    private DrawRun[] _runs = new DrawRun[64];
+    private int _runCount;
+
+    public WorldRenderer()
+    {
+        _lit = new ShaderProgram("lit", ModelShaderSource.LitVertex, ModelShaderSource.LitFragment);
+        _depth = new ShaderProgram("depth", ModelShaderSource.DepthVertex, ModelShaderSource.DepthFragment);
+        _litPalette = _lit.Location("palette");
+        _litViewProjection = _lit.Location("viewProjection");
+        _litSunDirection = _lit.Location("sunDirection");
+        _litSunColor = _lit.Location("sunColor");
+        _litSky = _lit.Location("skyColor");
+        _litGround = _lit.Location("groundColor");
+        _litFogColor = _lit.Location("fogColor");
+        _litFogDensity = _lit.Location("fogDensity");
+        _litCamera = _lit.Location("cameraPosition");
+        _litLightViewProjection = _lit.Location("lightViewProjection");
+        _litShadowStrength = _lit.Location("shadowStrength");
+        _litShadowTexel = _lit.Location("shadowTexel");
+        _litShadowMap = _lit.Location("shadowMap");
+        _depthPalette = _depth.Location("palette");
+        _depthLightViewProjection = _depth.Location("lightViewProjection");
+    }
+
+    public bool Valid => _lit.Valid && _depth.Valid;
+
+    public bool ShadowsAvailable => _shadow.Valid;
+
+    public RenderCounters Counters;
+
+    public void Render(Platform.Engine engine, in CameraView view, int width, int height)
+    {
+        var registry = engine.Rendering;
+        var lighting = registry.Lighting;
+        var sun = registry.Sun;
+        Counters = default;
+
+        var viewProjection = view.GlViewProjection;
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        var sunDirection = sun != null ? MathUtil.SafeNormalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        bool shadows = sun != null && sun.castShadows && sun.shadowStrength > 0f && _shadow.Valid && lighting.shadowDistance > 0f;
+        Frustum lightFrustum = default;
+        if (shadows)
+        {
+            _shadow.Fit(view, sunDirection, lighting.shadowDistance);
+            lightFrustum = Frustum.FromViewProjection(_shadow.LightViewProjection);
+        }
+
+        Gather(registry, view, frustum, lightFrustum, shadows);
+
+        _palette.Upload();
+        var models = _models.All;
+        for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
+
+        Rlgl.DrawRenderBatchActive();
+        if (shadows) DrawShadowMap(width, height);
+        DrawLit(view, viewProjection, lighting, sun, sunDirection, shadows);
+    }
+
+    private void Gather(RenderRegistry registry, in CameraView view, in Frustum frustum, in Frustum lightFrustum, bool shadows)
+    {
+        _palette.Clear();
+        _transparentCount = 0;
+        _runCount = 0;
+        var models = _models.All;
+        for (int i = 0; i < models.Count; i++) BeginModel(models[i]);
+
+        var eye = GlSpace.Point(view.Position);
+        var forward = GlSpace.Direction(view.Forward);
+
+        var meshes = registry.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.enabled) continue;
+            var model = _models.ForMesh(r.mesh);
+            var world = r.Transform.LocalToWorld;
+            var centre = GlSpace.Point(world.Translation);
+            float radius = model.Geometry.PartRadii[0] * MaxScale(world);
+            AddInstance(r, model, centre, radius, eye, forward, frustum, lightFrustum, shadows, world, null);
+        }
+
+        var characters = registry.CharacterRenderers;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var r = characters[i];
+            if (!r.enabled || r.parts.Count == 0) continue;
+            var binding = _models.Bind(r);
+            var model = binding.Model;
+            var root = r.Transform.LocalToWorld;
+            var centre = GlSpace.Point(root.Translation);
+            float radius = binding.CullRadius * MaxScale(root);
+            AddInstance(r, model, centre, radius, eye, forward, frustum, lightFrustum, shadows, root, r);
+        }
+
+        // blended instances far to near; consecutive ones of one model share a draw
+        if (_transparentCount > 1)
+            new Span<float>(_transparentKeys, 0, _transparentCount).Sort(new Span<int>(_transparentOrder, 0, _transparentCount));
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            m.Instances.Clear();
+            for (int k = 0; k < m.Opaque.Count; k++) m.Instances.Add(m.Opaque.Items[k]);
+            m.OpaqueCount = m.Opaque.Count;
+            m.CasterStart = m.Instances.Count;
+            for (int k = 0; k < m.Casters.Count; k++) m.Instances.Add(m.Casters.Items[k]);
+            m.CasterCount = m.Casters.Count;
+        }
+        for (int k = 0; k < _transparentCount; k++)
+        {
+            ref var item = ref _transparent[_transparentOrder[k]];
+            var m = item.Model;
+            if (_runCount > 0 && _runs[_runCount - 1].Model == m && _runs[_runCount - 1].First + _runs[_runCount - 1].Count == m.Instances.Count)
+            {
+                _runs[_runCount - 1].Count++;
+            }
+            else
+            {
+                if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[_runCount++] = new DrawRun { Model = m, First = m.Instances.Count, Count = 1 };
+            }
+            m.Instances.Add(item.PaletteStart);
+        }
+        Counters.Transparent = _transparentCount;
+    }
+
+    private static void BeginModel(GpuModel model)
+    {
+        model.Opaque.Clear();
+        model.Casters.Clear();
+        model.Instances.Clear();
+        model.OpaqueCount = 0;
+        model.CasterCount = 0;
+    }
+
+    private void AddInstance(Renderer r, GpuModel model, Vector3 centre, float radius, Vector3 eye, Vector3 forward,
+        in Frustum frustum, in Frustum lightFrustum, bool shadows, in Matrix4x4 world, CharacterRenderer? character)
+    {
+        var materials = r.materials;
+        var baseMaterial = materials.Count > 0 ? materials[0] : null;
+        var overlayMaterial = materials.Count > 1 ? materials[1] : null;
+        var tint = baseMaterial?.color ?? ColorRgba.White;
+        bool blended = baseMaterial != null && baseMaterial.IsBlended;
+        if (tint.a <= 0.002f) return;
+
+        bool inView = frustum.Intersects(centre, radius);
+        bool casts = shadows && r.castShadows && tint.a > 0.5f && lightFrustum.Intersects(centre, radius);
+        if (!inView && !casts)
+        {
+            Counters.Culled++;
+            return;
+        }
+
+        int parts = character != null ? model.Geometry.PartCount : 1;
+        int start = _palette.Reserve(parts);
+        var overlay = overlayMaterial != null
+            ? new Vector4(overlayMaterial.color.r, overlayMaterial.color.g, overlayMaterial.color.b, overlayMaterial.color.a)
+            : Vector4.Zero;
+        var emission = baseMaterial != null ? new Vector3(baseMaterial.emission.r, baseMaterial.emission.g, baseMaterial.emission.b) : Vector3.Zero;
+        if (overlayMaterial != null)
+            emission += new Vector3(overlayMaterial.emission.r, overlayMaterial.emission.g, overlayMaterial.emission.b) * overlayMaterial.color.a;
+        float flags = baseMaterial != null && baseMaterial.unlit ? InstancePalette.FlagUnlit : 0f;
+        _palette.WriteHeader(start, new Vector4(tint.r, tint.g, tint.b, tint.a), overlay, emission, flags);
+        if (character == null)
+        {
+            _palette.WriteMatrix(start, 0, GlSpace.ObjectToGl(world));
+        }
+        else
+        {
+            var bones = character.Bones;
+            for (int p = 0; p < parts; p++)
+                _palette.WriteMatrix(start, p, GlSpace.ObjectToGl(p < bones.Length ? bones[p].LocalToWorld : world));
+        }
+
+        Counters.Instances++;
+        if (inView)
+        {
+            if (blended) AddTransparent(model, start, Vector3.Dot(centre - eye, forward));
+            else model.Opaque.Add(start);
+        }
+        if (casts) model.Casters.Add(start);
+    }
+
+    private void AddTransparent(GpuModel model, int start, float depth)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            int n = _transparent.Length * 2;
+            Array.Resize(ref _transparent, n);
+            Array.Resize(ref _transparentKeys, n);
+            Array.Resize(ref _transparentOrder, n);
+        }
+        _transparent[_transparentCount] = new TransparentItem { Model = model, PaletteStart = start };
+        _transparentKeys[_transparentCount] = -depth;
+        _transparentOrder[_transparentCount] = _transparentCount;
+        _transparentCount++;
+    }
+
+    private void DrawShadowMap(int width, int height)
+    {
+        _shadow.Begin();
+        _depth.Use();
+        ShaderProgram.SetTexture(_depthPalette, 0, _palette.Texture);
+        ShaderProgram.SetMatrix(_depthLightViewProjection, _shadow.LightViewProjection);
+        var models = _models.All;
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            if (m.CasterCount == 0) continue;
+            m.Draw(m.CasterStart, m.CasterCount);
+            Counters.ShadowDrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        _shadow.End(width, height);
+    }
+
+    private void DrawLit(in CameraView view, in Matrix4x4 viewProjection, SceneLighting lighting, DirectionalLight? sun, Vector3 sunDirection, bool shadows)
+    {
+        _lit.Use();
+        ShaderProgram.SetTexture(_litPalette, 0, _palette.Texture);
+        ShaderProgram.SetMatrix(_litViewProjection, viewProjection);
+        ShaderProgram.SetVec3(_litSunDirection, Vector3.Normalize(GlSpace.Direction(sunDirection)));
+        var sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f);
+        ShaderProgram.SetVec3(_litSunColor, sunColor);
+        ShaderProgram.SetVec3(_litSky, Rgb(lighting.skyColor) * lighting.ambientIntensity);
+        ShaderProgram.SetVec3(_litGround, Rgb(lighting.groundColor) * lighting.ambientIntensity);
+        ShaderProgram.SetVec3(_litFogColor, Rgb(lighting.fogColor));
+        ShaderProgram.SetFloat(_litFogDensity, MathF.Max(0f, lighting.fogDensity));
+        ShaderProgram.SetVec3(_litCamera, GlSpace.Point(view.Position));
+        ShaderProgram.SetMatrix(_litLightViewProjection, _shadow.LightViewProjection);
+        ShaderProgram.SetFloat(_litShadowStrength, shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f);
+        ShaderProgram.SetVec2(_litShadowTexel, new Vector2(1f / _shadow.Size));
+        if (_shadow.Valid) ShaderProgram.SetTexture(_litShadowMap, 1, _shadow.DepthTexture);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        var models = _models.All;
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            if (m.OpaqueCount == 0) continue;
+            m.Draw(0, m.OpaqueCount);
+            Counters.ModelDrawCalls++;
+        }
+
+        if (_runCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _runCount; i++)
+            {
+                ref var run = ref _runs[i];
+                run.Model.Draw(run.First, run.Count);
+                Counters.ModelDrawCalls++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private static Vector3 Rgb(ColorRgba c) => new(c.r, c.g, c.b);
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    public void Dispose()
+    {
+        _models.Dispose();
+        _palette.Dispose();
+        _shadow.Dispose();
+        _lit.Dispose();
+        _depth.Dispose();
+    }
+}

@@ -1,0 +1,30 @@
+using ArcSquad.Platform.Maths;
+using ArcSquad.Platform.Scene;
+
+namespace ArcSquad.Platform.Rendering;
+
+/// <summary>The sun: shines along its object's forward direction and casts the shadow map.</summary>
+public sealed class DirectionalLight : Component
+{
+    public bool enabled = true;
+    public ColorRgba color = new(1f, 0.96f, 0.9f);
+    public float intensity = 1.05f;
+    public bool castShadows = true;
+
+    /// <summary>How dark shadows get: 0 none, 1 no sunlight at all in the shade.</summary>
+    public float shadowStrength = 0.55f;
+
+    private RenderRegistry? _registry;
+
+    protected internal override void OnEnterWorld()
+    {
+        _registry = Engine?.Rendering;
+        _registry?.Add(this);
+    }
+
+    protected internal override void OnLeaveWorld()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
+}
