@@ -212,4 +212,20 @@ public class ParabolaThrowTests
         Assert.False(thrower.IsAlive);
         Assert.True(obj.IsAlive);
     }
+
+    [Fact]
+    public void AFlightAllocatesNothingPerFrame()
+    {
+        var (obj, thrower) = Thrown();
+        for (int i = 0; i < 8; i++) _scene.Add("Bullet" + i, new Vector3(i * 0.1f, 0, 0), obj);
+        thrower.ThrowSide(Start, Target, 3f, 2f, false);
+        _scene.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(thrower.IsAlive);
+    }
 }
