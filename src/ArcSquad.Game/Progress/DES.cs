@@ -79,7 +79,7 @@ public static class DES
 
     private static byte[] KeyBytes(string key)
     {
-        if (!SaveKey.IsValid(key)) throw new ArgumentException("The save key must be exactly 8 ASCII characters.", nameof(key));
+        if (!SaveKeySetting.IsValid(key)) throw new ArgumentException("The save key must be exactly 8 ASCII characters.", nameof(key));
         return Encoding.ASCII.GetBytes(key);
     }
 }

@@ -121,9 +121,10 @@ public sealed class UserPreferences : Singleton<UserPreferences>
 
     private string? ReadKey()
     {
-        string key = World.Services.Get<ISaveKeySource>()?.Key ?? SaveKey.Default;
-        if (SaveKey.IsValid(key)) return key;
-        World.Log.Error(SaveKey.Problem(key) + " The save is neither read nor written.");
+        // the host validates ARCSQUAD_SAVE_KEY into the engine services; tests may hand a key over directly
+        string key = World.Services.Get<ISaveKeySource>()?.Key ?? World.Services.SaveKey.Reveal();
+        if (SaveKeySetting.IsValid(key)) return key;
+        World.Log.Error(SaveKeySetting.Problem(key) + " The save is neither read nor written.");
         return null;
     }
 

@@ -26,7 +26,7 @@ public class FlowContentTests : GameTest
 
     private string Active => _host.Engine.ActiveScene.Name;
 
-    private PlayerData Save() => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.Files["userPreferences.dat"], SaveKey.Default));
+    private PlayerData Save() => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.Files["userPreferences.dat"], SaveKeySetting.Default));
 
     private Button ButtonNamed(string name) =>
         _host.Engine.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);

@@ -65,7 +65,7 @@ public sealed class LookAndGridContentTests : IDisposable
         Assert.Equal((4, 3, 1.25f, false), (grid.width, grid.height, grid.cellSize, grid.drawGizmo));
         Assert.Equal(new ColorRgba(0, 1, 0, 1), grid.gizmoColor);
         grid.UpdateGrid();
-        Assert.Equal(new Vector3(-1 + 0.625f, 0.1f, 2 + 0.625f), grid.grid![0, 0]);
+        Assert.Equal(new Vector3(-1 + 0.625f, 0.1f, 2 + 0.625f), grid.grid[0, 0]);
 
         var fade = engine.FindObjectOfType<MaterialFade>()!;
         Assert.Equal((1f, Ease.OutQuad), (fade.fadeDuration, fade.ease));

@@ -45,7 +45,7 @@ public class GameFlowScenarioTests : GameTest
         string text = File.ReadAllText(file);
         Assert.DoesNotContain('\n', text);
         Assert.Equal("level_start", _game.Analytics.Events.Single().Name);
-        string? plain = OpenSsl.DecryptDesCbcBase64(text, SaveKey.Default, out string reason);
+        string? plain = OpenSsl.DecryptDesCbcBase64(text, SaveKeySetting.Default, out string reason);
         if (plain == null) _output.WriteLine("openssl check skipped: " + reason);
         else Assert.Equal(PlayerDataJson.Write(new PlayerData { resetSave = false }), plain);
 

@@ -47,7 +47,7 @@ public class StartUpTests : GameTest
     public void ASaveWithoutTheWipeFlagIsWipedAtStart()
     {
         _game.Storage.WriteAllText(UserPreferences.userPreferencesFile,
-            DES.EncryptToBase64("{\"level\":2,\"safeMoney\":900}", SaveKey.Default));
+            DES.EncryptToBase64("{\"level\":2,\"safeMoney\":900}", SaveKeySetting.Default));
         _game.Start("Level1", "Level2", "Level3");
         Assert.True(_game.StepUntilScene("Level1", 120));
         Assert.Equal((0, 0, false), (_game.ReadSave().level, _game.ReadSave().safeMoney, _game.ReadSave().resetSave));

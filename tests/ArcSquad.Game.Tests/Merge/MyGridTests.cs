@@ -28,7 +28,7 @@ public class MyGridTests
         Assert.Equal((0, 0, 1f, Vector3.Zero), (grid.height, grid.width, grid.cellSize, grid.offset));
         Assert.Equal((true, true, false), (grid.xzGrid, grid.drawGizmo, grid.showGridArray));
         Assert.Equal(new ColorRgba(1, 0, 0, 1), grid.gizmoColor);
-        Assert.Null(grid.grid);
+        Assert.Empty(grid.grid);
     }
 
     // width, height, cellSize, offset, flat, grid position, cell x, cell y, expected centre
@@ -49,7 +49,7 @@ public class MyGridTests
     {
         var grid = Grid(width, height, cellSize, offset, flat, at);
 
-        Assert.Equal(width, grid.grid!.GetLength(0));
+        Assert.Equal(width, grid.grid.GetLength(0));
         Assert.Equal(height, grid.grid.GetLength(1));
         VectorAssert.Near(expected, grid.grid[x, y]);
     }
@@ -82,15 +82,15 @@ public class MyGridTests
     public void TheNearestCellOfAPointOnBordersAndCornersIsTheFirstInXMajorOrder(float px, float pz, int x, int y)
     {
         var grid = Grid(3, 2);
-        Assert.Equal(new CellCoordinates(x, y), grid.GetClossestGridCordinates(new Vector3(px, 0, pz)));
+        Assert.Equal(new GridCell(x, y), grid.GetClossestGridCordinates(new Vector3(px, 0, pz)));
     }
 
     [Fact]
     public void DistanceOffThePlaneCountsButKeepsTheTieRule()
     {
         var upright = Grid(2, 2, xzGrid: false);
-        Assert.Equal(new CellCoordinates(1, 1), upright.GetClossestGridCordinates(new Vector3(1.4f, 1.6f, 3f)));
-        Assert.Equal(new CellCoordinates(0, 1), upright.GetClossestGridCordinates(new Vector3(1f, 1.6f, -3f)));
+        Assert.Equal(new GridCell(1, 1), upright.GetClossestGridCordinates(new Vector3(1.4f, 1.6f, 3f)));
+        Assert.Equal(new GridCell(0, 1), upright.GetClossestGridCordinates(new Vector3(1f, 1.6f, -3f)));
     }
 
     [Theory]
@@ -100,8 +100,8 @@ public class MyGridTests
     public void AGridWithoutCellsAnswersTheFirstCell(int width, int height)
     {
         var grid = Grid(width, height);
-        Assert.Empty(grid.grid!);
-        Assert.Equal(new CellCoordinates(0, 0), grid.GetClossestGridCordinates(new Vector3(0.5f, 0, 0.5f)));
+        Assert.Empty(grid.grid);
+        Assert.Equal(new GridCell(0, 0), grid.GetClossestGridCordinates(new Vector3(0.5f, 0, 0.5f)));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class MyGridTests
         var grid = _scene.Add("Grid").AddComponent<MyGrid>();
         grid.width = 3;
         grid.height = 3;
-        Assert.Equal(new CellCoordinates(0, 0), grid.GetClossestGridCordinates(new Vector3(2.5f, 0, 2.5f)));
+        Assert.Equal(new GridCell(0, 0), grid.GetClossestGridCordinates(new Vector3(2.5f, 0, 2.5f)));
     }
 
     // point, flat, expected snapping point (grid at the origin, cell size 1, no offset)
@@ -137,7 +137,7 @@ public class MyGridTests
     public void TheSnappingPointScalesWithTheCellAndFollowsTheObjectWhileTheCentresStay()
     {
         var grid = Grid(3, 2, 2f, new Vector3(0, 0.25f, 0), at: new Vector3(10, 0, 10));
-        var centre = grid.grid![1, 1];
+        var centre = grid.grid[1, 1];
         // (3 - 10) / 2 = -3.5 goes to -4, (15 - 10) / 2 = 2.5 goes to 2
         VectorAssert.Near(new Vector3(5, 0.25f, 17), grid.GetClossestGridPos(new Vector3(3, 0, 15)));
 
@@ -155,10 +155,10 @@ public class MyGridTests
         {
             for (int y = 0; y < 2; y++)
             {
-                var centre = grid.grid![x, y];
+                var centre = grid.grid[x, y];
                 var dragged = centre + new Vector3(0.4f, 0.3f, -0.6f);
                 VectorAssert.Near(centre, grid.GetClossestGridPos(dragged));
-                Assert.Equal(new CellCoordinates(x, y), grid.GetClossestGridCordinates(dragged));
+                Assert.Equal(new GridCell(x, y), grid.GetClossestGridCordinates(dragged));
             }
         }
     }
@@ -170,7 +170,7 @@ public class MyGridTests
 
         var copy = _scene.Engine.Instantiate(grid.SceneObject).GetComponent<MyGrid>()!;
 
-        Assert.Null(copy.grid);
+        Assert.Empty(copy.grid);
         Assert.Equal((3, 2, 1.5f), (copy.width, copy.height, copy.cellSize));
     }
 }

@@ -48,7 +48,7 @@ public class DesTests
     public void TheSaveCipherUsesTheKeyAsIvAndPkcs7Padding()
     {
         // one block of text plus a whole block of padding, by hand from the block cipher
-        var key = Encoding.ASCII.GetBytes(SaveKey.Default);
+        var key = Encoding.ASCII.GetBytes(SaveKeySetting.Default);
         var des = new DesBlockCipher(key);
         ulong iv = DesBlockCipher.ReadBlock(key);
         ulong first = des.EncryptBlock(DesBlockCipher.ReadBlock(Encoding.ASCII.GetBytes("{\"a\":1}}")) ^ iv);
@@ -57,7 +57,7 @@ public class DesTests
         DesBlockCipher.WriteBlock(first, expected.AsSpan(0, 8));
         DesBlockCipher.WriteBlock(second, expected.AsSpan(8, 8));
 
-        Assert.Equal(Convert.ToBase64String(expected), DES.EncryptToBase64("{\"a\":1}}", SaveKey.Default));
+        Assert.Equal(Convert.ToBase64String(expected), DES.EncryptToBase64("{\"a\":1}}", SaveKeySetting.Default));
     }
 
     [Fact]
@@ -78,12 +78,12 @@ public class DesTests
     [InlineData("AAAA")]         // 3 bytes: not whole blocks
     [InlineData("")]
     public void UndecodableTextIsAFormatError(string text) =>
-        Assert.Throws<FormatException>(() => DES.DecryptFromBase64(text, SaveKey.Default));
+        Assert.Throws<FormatException>(() => DES.DecryptFromBase64(text, SaveKeySetting.Default));
 
     [Fact]
     public void AWrongKeyIsAFormatErrorOrGarbageNeverTheText()
     {
-        string base64 = DES.EncryptToBase64("{\"level\":3}", SaveKey.Default);
+        string base64 = DES.EncryptToBase64("{\"level\":3}", SaveKeySetting.Default);
         try
         {
             Assert.NotEqual("{\"level\":3}", DES.DecryptFromBase64(base64, "zzzzzzzz"));
@@ -98,21 +98,21 @@ public class DesTests
     {
         Assert.Throws<ArgumentException>(() => DES.EncryptToBase64("x", "short"));
         Assert.Throws<ArgumentException>(() => DES.EncryptToBase64("x", "k7mut2qé"));
-        Assert.False(SaveKey.IsValid(null));
-        Assert.False(SaveKey.IsValid("k7mut2qz9"));
-        Assert.True(SaveKey.IsValid(SaveKey.Default));
-        Assert.DoesNotContain("abc", SaveKey.Problem("abc"));
+        Assert.False(SaveKeySetting.IsValid(null));
+        Assert.False(SaveKeySetting.IsValid("k7mut2qz9"));
+        Assert.True(SaveKeySetting.IsValid(SaveKeySetting.Default));
+        Assert.DoesNotContain("abc", SaveKeySetting.Problem("abc"));
     }
 
     [Theory]
-    [InlineData(null, true, SaveKey.Default)]
-    [InlineData("", true, SaveKey.Default)]
+    [InlineData(null, true, SaveKeySetting.Default)]
+    [InlineData("", true, SaveKeySetting.Default)]
     [InlineData("Zq8w!x0p", true, "Zq8w!x0p")]
     [InlineData("seven77", false, "")]
     [InlineData("ключ1234", false, "")]
     public void TheKeySettingFallsBackToTheDefaultOnlyWhenUnset(string? setting, bool ok, string key)
     {
-        Assert.Equal(ok, SaveKey.TryResolve(setting, out string resolved, out string? problem));
+        Assert.Equal(ok, SaveKeySetting.TryResolve(setting, out string resolved, out string? problem));
         Assert.Equal(key, resolved);
         Assert.Equal(ok, problem == null);
         if (setting != null && problem != null) Assert.DoesNotContain(setting, problem);
@@ -125,7 +125,7 @@ public class DesTests
         try
         {
             system = SystemDes.Create();
-            system.Key = System.Text.Encoding.ASCII.GetBytes(SaveKey.Default);
+            system.Key = System.Text.Encoding.ASCII.GetBytes(SaveKeySetting.Default);
         }
         catch (Exception e) when (e is PlatformNotSupportedException or System.Security.Cryptography.CryptographicException)
         {
@@ -151,8 +151,8 @@ public class DesTests
     public void OpensslDecryptsWhatTheSaveCipherWrites()
     {
         string json = PlayerDataJson.Write(new PlayerData { level = 4, safeMoney = 1234, playerUnits = { new PlayerUnits(2, 0) } });
-        string base64 = DES.EncryptToBase64(json, SaveKey.Default);
-        string? plain = OpenSsl.DecryptDesCbcBase64(base64, SaveKey.Default, out string reason);
+        string base64 = DES.EncryptToBase64(json, SaveKeySetting.Default);
+        string? plain = OpenSsl.DecryptDesCbcBase64(base64, SaveKeySetting.Default, out string reason);
         if (plain == null)
         {
             _output.WriteLine("Skipped: " + reason);

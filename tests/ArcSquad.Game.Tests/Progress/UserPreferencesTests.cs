@@ -19,9 +19,9 @@ public class UserPreferencesTests : GameTest
 
     private UserPreferences Prefs => UserPreferences.instance!;
 
-    private PlayerData Saved() => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.Files[File], SaveKey.Default));
+    private PlayerData Saved() => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.Files[File], SaveKeySetting.Default));
 
-    private void Store(string json) => _storage.Files[File] = DES.EncryptToBase64(json, SaveKey.Default);
+    private void Store(string json) => _storage.Files[File] = DES.EncryptToBase64(json, SaveKeySetting.Default);
 
     [Fact]
     public void WithoutAFileTheDefaultsStayAndTheAbsenceIsLogged()
@@ -39,7 +39,7 @@ public class UserPreferencesTests : GameTest
         string text = _storage.Files[File];
         Assert.DoesNotContain('\n', text);
         Assert.DoesNotContain('\r', text);
-        Assert.Equal(PlayerDataJson.Write(Prefs.playerData), DES.DecryptFromBase64(text, SaveKey.Default));
+        Assert.Equal(PlayerDataJson.Write(Prefs.playerData), DES.DecryptFromBase64(text, SaveKeySetting.Default));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class UserPreferencesTests : GameTest
         int writes = _storage.WriteCount;
         Prefs.Save();
         Assert.Equal(writes, _storage.WriteCount);
-        Assert.Contains(_host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(SaveKey.EnvironmentVariable));
+        Assert.Contains(_host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(SaveKeySetting.EnvironmentVariable));
         Assert.DoesNotContain(_host.Log.Lines, l => l.Text.Contains("too-long-key") || l.Text.Contains("Zq8w!x0p"));
     }
 

@@ -1,7 +1,7 @@
 namespace ArcSquad.Game.Progress;
 
 /// <summary>The save cipher key setting: exactly 8 ASCII characters. The key is a secret: never log or show it.</summary>
-public static class SaveKey
+public static class SaveKeySetting
 {
     /// <summary>Environment variable that sets the key.</summary>
     public const string EnvironmentVariable = "ARCSQUAD_SAVE_KEY";
