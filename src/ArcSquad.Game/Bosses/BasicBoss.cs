@@ -69,7 +69,7 @@ public abstract class BasicBoss : Behaviour
     }
 
     /// <summary>The boss comes on: a second later its health takes damage.</summary>
-    public IEnumerator SetActive()
+    public virtual IEnumerator SetActive()
     {
         yield return Wait.Seconds(ActivationDelay);
         if (!SceneObject.IsAlive) yield break;
