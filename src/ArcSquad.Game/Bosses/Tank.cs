@@ -63,6 +63,12 @@ public sealed class Tank : BasicBoss, ICheckedContent
     {
         var body = spawnedBulletRb;
         if (body == null || !body.IsAlive || !body.IsAttached) return;
+        if (currentBullet != null && !currentBullet.canTrigger)
+        {
+            // it met a wall on the way and went off by itself
+            StopTracking();
+            return;
+        }
         var shellTransform = body.Transform;
         var from = body.Position;
         var to = from + shellTransform.Forward * (World.Clock.FrameDeltaTime * bulletSpeed);
