@@ -116,8 +116,12 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         for (int i = 0; i < bullets.Count; i++)
         {
             var entry = bullets[i];
-            // rockets of earlier attacks are gone by now
-            if (!entry.bullet.IsAlive) continue;
+            // rockets of earlier attacks are gone by now; a rocket lost before its drop takes its marker along
+            if (!entry.bullet.IsAlive)
+            {
+                World.Destroy(entry.crossHair);
+                continue;
+            }
             Drop(entry);
             delay.Duration = shootDelay;
             yield return delay;
@@ -191,7 +195,12 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         entry.dropping = true;
         engine.Tweens.Move(entry.bullet.Transform, entry.target, moveDownTime)
             .SetEase(Ease.Linear)
-            .OnComplete(() => Explode(engine, entry));
+            .OnComplete(() => Explode(engine, entry))
+            .OnStop(() =>
+            {
+                // lost while falling: no blast, and no marker left behind
+                if (!entry.bullet.IsAlive) engine.Destroy(entry.crossHair);
+            });
     }
 
     private void Explode(Engine engine, BulletTarget entry)
