@@ -31,19 +31,27 @@ public class HazardGalleryTests : HazardScene
 
         StepSeconds(3.1f);
         Assert.Equal(-2f, Obj("Bather2").Transform.Position.Y, 2);
-        Assert.False(Dead("Guard2"));
+        Assert.False(Dead("Sentry2"));
         Assert.Equal(0.085f, cap.Transform.LocalPosition.Z, 3);
     }
 
     [Fact]
-    public void TheFirstTntSetsOffTheSecondWhichKillsTheGroupBesideIt()
+    public void AShotTurnedByTheMirrorSetsOffTheFirstTntWhichSetsOffTheSecondWhichKillsTheGroupBesideIt()
     {
-        StepUntil(() => Get<ExplosiveBox>("Tnt1").Exploded, "the ball reaches the first box", 60 * 6);
-        Assert.False(Dead("Sentry1"));
+        var shot = Get<Projectile>("Shot");
+        StepUntil(() => shot.reflected, "the mirror turns the shot", 60 * 6);
+        Assert.Null(shot.Transform.Parent);
+        Assert.True(Vector3.Distance(Vector3.UnitX, shot.Transform.Forward) < 1e-3f, $"heading {shot.Transform.Forward}");
+
+        StepUntil(() => Get<ExplosiveBox>("Tnt1").Exploded, "the shot reaches the first box", 60);
+        // a turned shot hits nothing itself any more: the box's own volume went off as it passed
+        Assert.True(shot.SceneObject.IsAlive);
+        Assert.False(Dead("Guard1"));
         StepUntil(() => Engine.Find("Tnt2") == null, "the second box goes off", 60);
-        Assert.True(AllDead("Sentry1", "Sentry2", "Sentry3"));
+        Assert.True(AllDead("Guard1", "Guard2", "Guard3"));
         Assert.Null(Engine.Find("Tnt1"));
-        Assert.False(Dead("Guard3"));
+        Assert.False(Dead("Bather1"));
+        Assert.False(Dead("SawVictim"));
     }
 
     [Fact]
@@ -77,11 +85,12 @@ public class HazardGalleryTests : HazardScene
     public void SawsRunTheirRailsHurtWhoStandsInTheWayAndSinkWhenTheirStageIsCleared()
     {
         StepUntil(() => Dead("SawVictim"), "the back-and-forth saw fells its victim", 60 * 8);
-        Assert.False(Dead("Guard1"));
+        Assert.False(Dead("Sentry1"));
 
         var saws = new[] { "SawBackAndForth", "SawLoop", "SawOnce" }.Select(n => Obj(n).Transform.Find("Saw")!.SceneObject).ToList();
         Assert.All(saws, s => Assert.NotNull(s.GetComponent<GuidewayWalker>()));
         StepUntil(() => saws.All(s => s.GetComponent<GuidewayWalker>() == null), "stage 1 is cleared", 60 * 12);
+        Assert.True(AllDead("Guard1", "Guard2", "Guard3"));
         Assert.All(saws, s => Assert.False(s.GetComponent<Saw>()!.rotate));
         StepSeconds(1.1f);
         Assert.All(saws, s => Assert.Equal(-4f, s.Transform.Position.Y, 2));
