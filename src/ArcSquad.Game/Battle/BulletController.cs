@@ -136,6 +136,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
     /// <summary>The current volley's carrier.</summary>
     [Runtime] internal SceneObject? invisibleBullet;
 
+    // the shot permissions still waiting for their delay
+    private readonly DelayedFlag _permissions = new();
+
     public bool CanShoot => canShoot;
     public bool GrenadeMode => grenadeMode;
     public bool Moving => moving;
@@ -173,9 +176,16 @@ public sealed class BulletController : Behaviour, ICheckedContent
         Actions.EnemyShoot -= EnemyShoot;
         Actions.BlockPlayerShoot -= EnemyShoot;
         Actions.LaunchGrenadeMode -= LaunchGrenadeMode;
+        _permissions.Clear();
     }
 
     protected override void OnFirstFrame() => HideTrajectory();
+
+    // after the frame's routines, as a waiting routine would set it
+    protected override void OnAfterFrame()
+    {
+        if (_permissions.TryTakeDue(World.Clock, out bool value)) canShoot = value;
+    }
 
     protected override void OnFrame()
     {
@@ -234,7 +244,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public void SetTargetBoss(BasicBoss boss) => bossTarget = boss;
 
     /// <summary>After <paramref name="delay"/> seconds the player may shoot when <paramref name="value"/> is set.</summary>
-    public void EnemyShoot(float delay, bool value) => StartRoutine(SetCanShoot(delay, value));
+    public void EnemyShoot(float delay, bool value) => _permissions.Set(World.Clock, delay, value);
 
     /// <summary>The grenade button: the next drag aims a grenade at a ground marker.</summary>
     public void LaunchGrenadeMode()
@@ -431,12 +441,6 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public void ShowTrajectory() => SetDotsActive(true);
 
     public void HideTrajectory() => SetDotsActive(false);
-
-    private IEnumerator SetCanShoot(float delay, bool value)
-    {
-        yield return Wait.Seconds(delay);
-        canShoot = value;
-    }
 
     private void EndVolley(SceneObject carrier)
     {

@@ -39,6 +39,15 @@ public class FlowContentTests : GameTest
         b.Click();
     }
 
+    /// <summary>Ends the level's battle as its last stage or the squad's wipe-out would (the levels put the stand-in's own controls away).</summary>
+    private void EndBattle(bool win)
+    {
+        _host.Step();
+        var standIn = _host.Engine.FindObjectOfType<LevelStandIn>()!;
+        if (win) standIn.Win();
+        else standIn.Lose();
+    }
+
     /// <summary>The repository's own content folder (the build output's copy may hold stale files).</summary>
     private static string RepoContent()
     {
@@ -72,7 +81,7 @@ public class FlowContentTests : GameTest
     }
 
     [Fact]
-    public void TheGameStartsInTheLoadingSceneAndPlaysTheLevelsThroughTheirControls()
+    public void TheGameStartsInTheLoadingSceneAndPlaysTheLevelsThroughTheirResultPanels()
     {
         _host.Engine.LoadSceneNow("Scenes/Loading");
         Assert.True(_host.StepUntil(() => Active == "Level1", 200));
@@ -82,14 +91,14 @@ public class FlowContentTests : GameTest
 
         foreach (var next in new[] { "Level2", "Level3", "Level1" })
         {
-            Press("WinControl");
+            EndBattle(win: true);
             Press("NextButton");
             Assert.True(_host.StepUntil(() => Active == next, 400), $"{next} did not open");
             _host.Step();
         }
         Assert.Equal((0, 3), (Save().level, Save().levelCompleted));
 
-        Press("LoseControl");
+        EndBattle(win: false);
         Press("RetryButton");
         var room = _host.Engine.FindObjectOfType<GameRoomController>();
         Assert.True(_host.StepUntil(() => _host.Engine.FindObjectOfType<GameRoomController>() is { } r && r != room, 400));

@@ -1,0 +1,96 @@
+using System.Numerics;
+using ArcSquad.Game.Autoplay;
+using ArcSquad.Game.Battle;
+using ArcSquad.Game.Flow;
+using ArcSquad.Game.Progress;
+using ArcSquad.Game.Tests.Battle;
+using ArcSquad.Game.Tests.Support;
+using ArcSquad.Platform.Content;
+using ArcSquad.Platform.Hosting;
+using ArcSquad.Platform.Services;
+
+namespace ArcSquad.Game.Tests.Content;
+
+/// <summary>The shipped levels' battles played with the pointer: aim, drag, release, until the level is won.</summary>
+public class BattleContentTests : GameTest
+{
+    private readonly MemoryStorage _storage = new();
+    private readonly HeadlessHost _host;
+    private readonly TurnRecorder _turns;
+
+    public BattleContentTests()
+    {
+        ComponentTypes.Register(typeof(BaseUnit).Assembly);
+        _host = new HeadlessHost(11, new EngineServices { Storage = _storage });
+        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
+        _turns = new TurnRecorder(_host.Engine);
+    }
+
+    public override void Dispose()
+    {
+        _turns.Dispose();
+        base.Dispose();
+    }
+
+    private BulletController Aim => _host.Engine.FindObjectOfType<BulletController>()!;
+
+    private void LoadLevel(string level, params (int Amount, int Index)[] roster)
+    {
+        var save = new PlayerData { resetSave = false };
+        foreach (var (amount, index) in roster) save.playerUnits.Add(new PlayerUnits(amount, index));
+        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(save), SaveKeySetting.Default));
+        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
+        _host.Step(2);
+    }
+
+    /// <summary>Waits for the turn, then drags so that a straight volley ends at the nearest living enemy.</summary>
+    private bool PlayVolley()
+    {
+        if (!_host.StepUntil(() => Aim.CanShoot || _turns.Count("LoadNextLevel") > 0, 60 * 20)) return false;
+        if (_turns.Count("LoadNextLevel") > 0) return true;
+        var enemy = VolleyAim.NextEnemy(Aim);
+        Assert.NotNull(enemy);
+        var (press, release) = VolleyAim.Gesture(Aim, enemy.Position, 0f, _host.Engine.Screen.Width, 300f);
+        _host.Drag(press, release, frames: 12);
+        return true;
+    }
+
+    [Theory]
+    [InlineData("Level1", 2)]
+    [InlineData("Level2", 3)]
+    [InlineData("Level3", 2)]
+    public void AStrongSquadClearsEveryStageWithItsVolleysAndWinsTheLevel(string level, int stages)
+    {
+        LoadLevel(level, (3, 3));
+
+        Actions.RaiseStartGame();
+        for (int volley = 0; volley < 40 && _turns.Count("LoadNextLevel") == 0; volley++)
+            Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
+
+        Assert.Equal(1, _turns.Count("LoadNextLevel"));
+        Assert.Equal(stages, _turns.Count("CompleteStage"));
+        Assert.Equal(1 + stages, _turns.Count(FormattableString.Invariant($"UpdateFillBar({1f / (stages + 1)})")));
+        Assert.Equal($"ShowProgressPoints({stages})", _turns.Names.First(n => n.StartsWith("ShowProgressPoints")));
+        Assert.True(_turns.Count("PlayerShoot") >= stages, "at least a volley per stage");
+        Assert.True(_turns.Count("FollowEnemyBullet") >= 1, "the enemies answered");
+        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void EveryVolleyEndsOnceAndTheGroupAnswersIt()
+    {
+        LoadLevel("Level1", (2, 0));
+        Actions.RaiseStartGame();
+
+        for (int volley = 0; volley < 3; volley++)
+        {
+            int before = _turns.Count("PlayerShoot");
+            int answers = _turns.Count("FollowEnemyBullet");
+            Assert.True(PlayVolley());
+            _host.StepSeconds(1.5f);
+            Assert.Equal(before + 1, _turns.Count("PlayerShoot"));
+            _host.StepSeconds(2.5f);
+            Assert.Equal(answers + 1, _turns.Count("FollowEnemyBullet"));
+        }
+    }
+}
