@@ -93,4 +93,32 @@ public class BattleContentTests : GameTest
             Assert.Equal(answers + 1, _turns.Count("FollowEnemyBullet"));
         }
     }
+
+    [Fact]
+    public void AProjectileEnteringAReflectingWallLeavesItsCarrierAndFliesOnByItself()
+    {
+        _host.LoadYamlScene("""
+            objects:
+              - template: Templates/Hazards/ReflectWall
+                position: [0, 0, 10]
+                rotation: [0, 30, 0]
+            """);
+        var engine = _host.Engine;
+        var carrier = ShotPools.CreateCarrier(engine, Vector3.Zero);
+        var template = ContentLibrary.OpenDefault().LoadTemplate("Templates/Battle/PlayerBullet")!;
+        var shot = ShotPools.Take(engine, template, new Vector3(0f, 1.2f, 0f), Quaternion.Identity, carrier.Transform).GetComponent<Projectile>()!;
+        Assert.Null(shot.GetComponent<ArcSquad.Platform.Physics.PhysicsBody>());
+        engine.Tweens.Move(carrier.Transform, new Vector3(0f, 0f, 20f), 1f).SetEase(ArcSquad.Platform.Tweening.Ease.Linear);
+
+        Assert.True(_host.StepUntil(() => shot.reflected, 90), "the wall turned it");
+        Assert.Null(shot.Transform.Parent);
+        Assert.NotNull(shot.GetComponent<ArcSquad.Platform.Physics.PhysicsBody>());
+        Assert.False(shot.CanTrigger);
+        var turnedAt = shot.Transform.Position;
+        var heading = shot.Transform.Forward;
+        Assert.True(heading.Z < 0.5f, $"heading {heading} is no longer straight on");
+        _host.StepSeconds(1f);
+        Assert.InRange(Vector3.Distance(turnedAt, shot.Transform.Position), 4.5f, 5.5f);
+        Assert.True(shot.SceneObject.ActiveSelf);
+    }
 }
