@@ -117,6 +117,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
 
     [Runtime] internal PlayerSpawner? unitSpawner;
 
+    /// <summary>The shot camera told of every volley.</summary>
+    [Runtime] internal Presentation.BulletCamController? bulletCamController;
+
     /// <summary>The player may aim and throw.</summary>
     [Runtime] internal bool canShoot;
 
@@ -151,6 +154,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
         World.Services.Haptics.Initialize();
         unitSpawner = GetComponent<PlayerSpawner>();
         player = GetComponent<PlayerController>();
+        bulletCamController = GetComponent<Presentation.BulletCamController>();
         pointsContainer = World.CreateObject(PointsContainerName);
         if (trajectoryPointPrefab != null)
         {
@@ -359,6 +363,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
             var from = member.unit.shootPoint != null ? member.unit.shootPoint.Position : member.unit.Transform.Position;
             StartRoutine(ShootUnitBullets(member, new Vector3(from.X, shootPos.Y + 0.5f, from.Z), carrier));
         }
+
+        bulletCamController?.FollowBullet(carrier.Transform, target, bossTarget, target != null ? target.Transform : null,
+            currentTarget, player, bend);
 
         SetAim(false);
         isShooted = true;
