@@ -75,6 +75,7 @@ public class MergeContentTests : GameTest
         _host.Step(2);
 
         // part one: no buy button, Play pulsing at the centre
+        int listeners = Actions.SubscriberCount;
         var panel = Board!.ui_Merge!;
         Assert.False(panel.buyButton!.SceneObject.ActiveSelf);
         Assert.Equal(0f, panel.playButton!.Transform.LocalPosition.X);
@@ -91,6 +92,7 @@ public class MergeContentTests : GameTest
         _host.Step();
 
         // part two: topped up to the price, Play hidden until the merge the hand shows
+        Assert.Equal(listeners, Actions.SubscriberCount);
         var board = Board!;
         int price = board.unitBuyCost;
         Assert.True(UserPreferences.instance!.playerData.safeMoney >= price);
