@@ -64,6 +64,31 @@ public class FighterContentTests : GameTest
         Assert.NotNull(bar.SceneObject.GetComponent<WorldBar>());
         Assert.True(bar.SceneObject.GetComponent<WorldBar>()!.offset.Y > ModelScale(unit) * 1.9f, $"{name}'s bar floats above its head");
         Assert.Equal(2, unit.GetComponent<CharacterRenderer>()!.materials.Count);
+        Assert.NotNull(unit.GetComponent<IMaterialChange>());
+    }
+
+    [Theory]
+    [InlineData("Templates/Squad/Trooper")]
+    [InlineData("Templates/Enemies/EnemyHeavy")]
+    public void AKilledFighterFallsGreysOverItsColourChangeTimeAndLosesItsBar(string template)
+    {
+        var host = new Platform.Hosting.HeadlessHost(2);
+        host.LoadYamlScene("objects:\n  - { name: Ground, components: [ { type: NavigationSurface, size: [10, 0, 10] } ] }", _library);
+        var fighter = host.Engine.Instantiate(_library.LoadTemplate(template)!);
+        var taker = fighter.GetComponent<DamageTaker>()!;
+        taker.isActive = true;
+        host.Step();
+        var states = new List<string>();
+        fighter.GetComponent<Animator>()!.StateEntered += (_, s) => states.Add(s);
+
+        taker.TakeDamage(taker.health, false, 2f);
+        host.Step();
+        Assert.Single(states, s => s.StartsWith("Death", StringComparison.Ordinal));
+        var overlay = fighter.GetComponent<CharacterRenderer>()!.OverlayMaterial!;
+        Assert.True(overlay.Alpha < 0.1f, "the fade has only begun");
+        host.StepSeconds(fighter.GetComponent<BaseUnit>()!.colorChangeTime + 0.1f);
+        Assert.Equal(1f, overlay.Alpha);
+        Assert.Null(fighter.GetComponentInChildren<WorldBar>());
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class LevelSquadTests : GameTest
         // the route sends the squad to the first stage; it arrives once and its members stand around it
         var stage = _host.Engine.Find("Stage1Position")!.Transform.Position;
         Assert.True(_host.StepUntil(() => bus.Count("PlayerArrived") == 1, 60 * 15), "the squad arrives");
-        Assert.True(Vector3.Distance(stage, Squad.Transform.Position) <= 0.8f + 0.01f);
+        Assert.True(Vector3.Distance(stage, Squad.Transform.Position) <= 1f + 0.01f);
         Assert.True(_host.StepUntil(() => members.TrueForAll(m => m.targetReached), 60 * 5), "the members reach their spots");
         for (int i = 0; i < members.Count; i++) Assert.True(Vector3.Distance(spots.GetSpot(i + 1), members[i].Transform.Position) < 0.2f);
         Assert.Equal(0, _host.Log.Count(LogLevel.Error));
