@@ -2,6 +2,7 @@ using System.Numerics;
 using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
+using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
@@ -43,6 +44,14 @@ public class BattleContentTests : GameTest
         _host.Step(2);
     }
 
+    /// <summary>The merge board's Play button.</summary>
+    private void Play()
+    {
+        var board = _host.Engine.FindObjectOfType<MergeController>()!;
+        Assert.True(_host.StepUntil(() => board.canPlay, 120));
+        board.PlayButton();
+    }
+
     /// <summary>Waits for the turn, then drags so that a straight volley ends at the nearest living enemy.</summary>
     private bool PlayVolley()
     {
@@ -63,7 +72,7 @@ public class BattleContentTests : GameTest
     {
         LoadLevel(level, (3, 3));
 
-        Actions.RaiseStartGame();
+        Play();
         for (int volley = 0; volley < 40 && _turns.Count("LoadNextLevel") == 0; volley++)
             Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
 
@@ -80,7 +89,7 @@ public class BattleContentTests : GameTest
     public void EveryVolleyEndsOnceAndTheGroupAnswersIt()
     {
         LoadLevel("Level1", (2, 0));
-        Actions.RaiseStartGame();
+        Play();
 
         for (int volley = 0; volley < 3; volley++)
         {
