@@ -11,7 +11,7 @@ using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Game.Tests.Content;
 
-/// <summary>Levels 4 to 8: each camp sits in a stage object with its hazards, and a fair squad wins them straight.</summary>
+/// <summary>The levels between the boss levels and after them: each camp sits in a stage object with its hazards, and a fair squad wins them straight.</summary>
 public class NewLevelsTests : GameTest
 {
     private readonly MemoryStorage _storage = new();
@@ -55,11 +55,11 @@ public class NewLevelsTests : GameTest
     }
 
     [Theory]
-    [InlineData("Level4", 2)]
-    [InlineData("Level5", 3)]
-    [InlineData("Level6", 3)]
-    [InlineData("Level7", 4)]
-    [InlineData("Level8", 4)]
+    [InlineData("Level7", 2)]
+    [InlineData("Level8", 3)]
+    [InlineData("Level9", 3)]
+    [InlineData("Level10", 4)]
+    [InlineData("Level11", 4)]
     public void EveryStageHoldsItsGroupAndHazardsAndTheSquadWins(string level, int stages)
     {
         LoadLevel(level, (2, 3), (2, 2));
