@@ -1,6 +1,7 @@
 using ArcSquad.Desktop.CommandLine;
 using ArcSquad.Desktop.Hosting;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Desktop;
 
@@ -37,11 +38,12 @@ public static class Program
             output.WriteLine(Usage.Text);
             return ExitCodes.Ok;
         }
-        if (!SaveKeySetting.TryResolve(environment(SaveKeySetting.EnvironmentVariable), out string key, out string? keyProblem))
+        if (!SaveKey.TryFromEnvironment(environment(SaveKey.EnvironmentVariable), out var key, out string keyProblem))
         {
             errors.WriteLine($"[Error] {keyProblem}");
             return ExitCodes.BadArguments;
         }
+        if (options.Validate) return GameContent.Validate(output);
         string dataFolder;
         try
         {

@@ -4,6 +4,7 @@ using ArcSquad.Desktop.Showcase;
 using ArcSquad.Desktop.UiDrawing;
 using ArcSquad.Desktop.Window;
 using ArcSquad.Platform;
+using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 
@@ -20,11 +21,11 @@ public sealed class GameLauncher
 
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
-    private readonly string _saveKey;
+    private readonly SaveKey _saveKey;
     private readonly TextWriter _out;
     private readonly Func<string, string?> _environment;
 
-    public GameLauncher(LaunchOptions options, string dataFolder, string saveKey, TextWriter output, Func<string, string?> environment)
+    public GameLauncher(LaunchOptions options, string dataFolder, SaveKey saveKey, TextWriter output, Func<string, string?> environment)
     {
         _options = options;
         _dataFolder = dataFolder;
@@ -43,6 +44,7 @@ public sealed class GameLauncher
             Log = log,
             Storage = new FolderStorage(_dataFolder),
             Display = display,
+            SaveKey = _saveKey,
         };
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int seed = _options.Seed ?? Environment.TickCount;
@@ -51,13 +53,27 @@ public sealed class GameLauncher
         services.Haptics = haptics;
         var capture = new DesktopScreenCapture(log);
         services.ScreenCapture = _options.Headless ? new HeadlessScreenCapture(log) : capture;
-        GameSetup.Configure(engine, _saveKey);
+        services.Analytics = new JsonlAnalyticsClient(_dataFolder, log);
+        var notifications = DeviceServicesSetup.Install(services);
+        services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed));
 
         log.Info($"ArcSquad starting: data folder {_dataFolder}, seed {seed}{(_options.Headless ? ", headless" : "")}");
+        GameContent.RegisterTypes();
+        ContentLibrary? library;
+        try
+        {
+            library = GameContent.Attach(engine, out string? missing);
+            if (missing != null) log.Warning(missing + " Only the built-in scenes are available.");
+        }
+        catch (ContentException e)
+        {
+            foreach (var error in e.Errors) log.Error(error);
+            return ExitCodes.ContentErrors;
+        }
         ShowcaseScenes.Register(engine);
         RenderCheckScene.Register(engine);
-        string start = _options.Scene ?? (GameSetup.HasScene(engine, LoadingScene) ? LoadingScene : ShowcaseScenes.Showcase);
-        if (!GameSetup.HasScene(engine, start))
+        string start = _options.Scene ?? (GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : ShowcaseScenes.Showcase);
+        if (!GameContent.HasScene(engine, library, start))
         {
             log.Error($"There is no scene called '{start}'.");
             return ExitCodes.BadArguments;
@@ -77,8 +93,8 @@ public sealed class GameLauncher
         {
             if (_options.Headless)
             {
-                engine.LoadSceneNow(start);
-                new HeadlessRunner(engine, limits, autoPlayer, stats).Run();
+                if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+                new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick).Run();
             }
             else
             {
@@ -98,8 +114,8 @@ public sealed class GameLauncher
                     log.Info(windowNote);
                     engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
-                    engine.LoadSceneNow(start);
-                    new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, _dataFolder,
+                    if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+                    new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
                         _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null).Run(FontLocator.ForThisMachine().Locate());
                 }
                 finally
@@ -112,8 +128,18 @@ public sealed class GameLauncher
         {
             Console.CancelKeyPress -= onCancel;
         }
+        services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
         if (_options.Stats) stats.Report(_out, engine.LiveObjectCount, !_options.Headless);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Opens the first scene; false when it could not be built (the engine has logged why).</summary>
+    private static bool LoadStart(Engine engine, string start, ILog log)
+    {
+        engine.LoadSceneNow(start);
+        if (engine.ActiveScene.Name == start || engine.ActiveScene.Path.EndsWith(start, StringComparison.Ordinal)) return true;
+        log.Error($"The start scene '{start}' could not be opened.");
+        return false;
     }
 }

@@ -4,6 +4,7 @@ using ArcSquad.Desktop.Hosting;
 using ArcSquad.Desktop.Input;
 using ArcSquad.Desktop.Rendering;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Game.Services;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
@@ -26,7 +27,8 @@ internal sealed class WindowRunner
     private readonly DesktopHaptics _haptics;
     private readonly ScreenSleepInhibitor _sleep;
     private readonly ILog _log;
-    private readonly string _dataFolder;
+    private readonly Action? _afterFrame;
+    private readonly WindowFocusPause _focus;
     private readonly string? _screenshotPath;
     private readonly PauseControl _pause = new();
     private readonly FramePacer _pacer = new();
@@ -34,10 +36,9 @@ internal sealed class WindowRunner
     private FrameOverlay _overlay;
     private double _muteNoteUntil;
     private long _drawTicks;
-    private bool _focused = true;
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
-        DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, string dataFolder, string? screenshotPath)
+        DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath)
     {
         _engine = engine;
         _limits = limits;
@@ -48,7 +49,8 @@ internal sealed class WindowRunner
         _haptics = haptics;
         _sleep = sleep;
         _log = log;
-        _dataFolder = dataFolder;
+        _afterFrame = afterFrame;
+        _focus = new WindowFocusPause(engine);
         _screenshotPath = screenshotPath;
     }
 
@@ -83,7 +85,7 @@ internal sealed class WindowRunner
                 _engine.Screen.Width = screenW;
                 _engine.Screen.Height = screenH;
                 HandleKeys(now);
-                HandleFocus();
+                _focus.Update(Raylib.IsWindowFocused());
                 _pause.Hold(_engine);
                 if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
                 else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
@@ -104,6 +106,7 @@ internal sealed class WindowRunner
                 _drawTicks = 0;
                 _engine.Step(realDelta);
                 audio.Update(_engine.Audio);
+                _afterFrame?.Invoke();
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();
@@ -143,22 +146,8 @@ internal sealed class WindowRunner
             _muteNoteUntil = now + 1.2;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle(_engine);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _capture.CaptureAfterFrame(NextScreenshotPath());
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
     }
 
-    private void HandleFocus()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused == _focused) return;
-        _focused = focused;
-        _engine.NotifyAppPause(!focused);
-    }
 
-    private string NextScreenshotPath()
-    {
-        string name = ScreenshotNames.For(DateTime.Now);
-        string path = Path.Combine(_dataFolder, name);
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(_dataFolder, Path.GetFileNameWithoutExtension(name) + "_" + n + ".png");
-        return path;
-    }
 }

@@ -86,11 +86,10 @@ public sealed class DestructableWall : BaseObstacle
         DebrisThrow.Throw(World, piece, weight, minForce, maxForce, forceMode);
     }
 
+    /// <summary>Takes the wall's own body and collider away at the end of the frame, so the shot that broke it is still spent on it.</summary>
     private void BecomePassable()
     {
-        var body = GetComponent<PhysicsBody>();
-        if (body != null) SceneObject.RemoveComponent(body);
-        var collider = GetComponent<Collider>();
-        if (collider != null) SceneObject.RemoveComponent(collider);
+        World.Destroy(GetComponent<PhysicsBody>());
+        World.Destroy(GetComponent<Collider>());
     }
 }

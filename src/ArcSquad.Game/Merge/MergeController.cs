@@ -67,6 +67,16 @@ public sealed class MergeController : Behaviour
     /// <summary>Cells on the board; 0 before the grid exists.</summary>
     public int CellCount => myGrid == null ? 0 : myGrid.grid.GetLength(0) * myGrid.grid.GetLength(1);
 
+    /// <summary>The buy button is clickable: the balance covers the price and a cell is free.</summary>
+    public bool CanBuy
+    {
+        get
+        {
+            var prefs = UserPreferences.instance;
+            return prefs != null && prefs.playerData.safeMoney >= unitBuyCost && prefs.GetUnitAmount() < CellCount;
+        }
+    }
+
     /// <summary>The tuning record that gives the price.</summary>
     public SettingsData Settings => settings?.instance ?? GameSettings.instance?.Settings ?? new SettingsData();
 
@@ -299,9 +309,7 @@ public sealed class MergeController : Behaviour
         var prefs = UserPreferences.instance;
         if (prefs == null) return;
         unitBuyCost = Settings.GetUnitPrice(prefs.playerData.unitsPurchased);
-        int n = prefs.GetUnitAmount();
-        int cells = CellCount;
-        ui_Merge?.UpdateCost(unitBuyCost, prefs.playerData.safeMoney >= unitBuyCost && n < cells, n >= cells);
+        ui_Merge?.UpdateCost(unitBuyCost, CanBuy, prefs.GetUnitAmount() >= CellCount);
     }
 
     private void SetCell(GridCell cell, LevelUnit? pair)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Progress;
 using ArcSquad.Platform.Routines;
@@ -14,6 +15,8 @@ namespace ArcSquad.Game.Merge;
 /// button and pulses Play at the centre. Part two dims the screen, pulses the buy button at the centre until a member
 /// is bought, then shows a hand that drags one member onto another until the player merges two; then it puts the
 /// panel back and brings Play in. Touches interrupt the hand, which comes back a while after the last release.
+/// The hand shows the first two members of one level that can merge; when no such pair can come about (no pair on the
+/// board and nothing more to buy), part two closes without waiting for a merge, so Play is never withheld for good.
 /// </summary>
 public sealed class MergeTutorial : Behaviour
 {
@@ -69,6 +72,9 @@ public sealed class MergeTutorial : Behaviour
 
     /// <summary>A merge has happened since the tutorial was activated.</summary>
     [Runtime] public bool merged;
+
+    /// <summary>The members the hand travels between, while it demonstrates.</summary>
+    [Runtime] public BaseUnit? demoFrom, demoTo;
 
     private Tween _backdropFade;
 
@@ -153,11 +159,11 @@ public sealed class MergeTutorial : Behaviour
         }
 
         // a merge that came first (the squad may be down to one member) goes straight to the closing
-        yield return Wait.Until(() => merged || (mergeController?.playerSpawner?.SpawnedAmount ?? 0) > 1);
+        yield return Wait.Until(() => merged || (SquadSize > 1 && (FindDemoPair(out _, out _) || !CanBuy)));
         buyButtonBounce.Rewind();
-        if (!merged) StartHand();
+        if (!merged && FindDemoPair(out var from, out var to)) StartHand(from, to);
 
-        yield return Wait.Until(() => merged);
+        yield return Wait.Until(() => merged || (!FindDemoPair(out _, out _) && !CanBuy));
         if (bgImage != null)
         {
             _backdropFade.Kill();
@@ -175,14 +181,39 @@ public sealed class MergeTutorial : Behaviour
         ShowPlay();
     }
 
-    /// <summary>A hand that appears on member 0, travels to member 1 and fades, over and over.</summary>
-    private void StartHand()
+    private int SquadSize => mergeController?.playerSpawner?.SpawnedAmount ?? 0;
+
+    private bool CanBuy => mergeController != null && mergeController.CanBuy;
+
+    /// <summary>The first two members of the squad (in squad order) that share a level below the top one.</summary>
+    public bool FindDemoPair(out BaseUnit from, out BaseUnit to)
     {
-        var members = mergeController?.playerSpawner?.spawnedUnits;
-        if (handPrefab == null || members == null || members.Count < 2) return;
+        from = to = null!;
+        var pairs = mergeController?.playerSpawner?.spawnedLevelUnits;
+        if (pairs == null || mergeController == null) return false;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            if (pairs[i].unit is not { IsAlive: true } a || !mergeController.CanMergeLevel(pairs[i].level)) continue;
+            for (int j = i + 1; j < pairs.Count; j++)
+            {
+                if (pairs[j].level != pairs[i].level || pairs[j].unit is not { IsAlive: true } b) continue;
+                from = a;
+                to = b;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A hand that appears on one member, travels to the other and fades, over and over.</summary>
+    private void StartHand(BaseUnit fromMember, BaseUnit toMember)
+    {
+        if (handPrefab == null) return;
         StopHand();
-        var from = members[0].Transform.Position + handOffset;
-        var to = members[1].Transform.Position + handOffset;
+        demoFrom = fromMember;
+        demoTo = toMember;
+        var from = fromMember.Transform.Position + handOffset;
+        var to = toMember.Transform.Position + handOffset;
         hand = World.Instantiate(handPrefab, from, handPrefab.Transform.Rotation);
         var handTransform = hand.Transform;
         var image = hand.GetComponentInChildren<ITweenAlpha>(includeInactive: true);
@@ -206,6 +237,7 @@ public sealed class MergeTutorial : Behaviour
         handMove = default;
         if (hand != null && hand.IsAlive) World.Destroy(hand);
         hand = null;
+        demoFrom = demoTo = null;
     }
 
     /// <summary>The buy button back to its place, then Play grows in.</summary>

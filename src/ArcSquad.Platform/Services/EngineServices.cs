@@ -11,6 +11,9 @@ public sealed class EngineServices
     public IScreenCapture ScreenCapture { get; set; } = new RecordingScreenCapture();
     public ISocialSdk? Social { get; set; }
 
+    /// <summary>The save cipher key the host validated (ARCSQUAD_SAVE_KEY); the default key otherwise.</summary>
+    public SaveKey SaveKey { get; set; } = SaveKey.Default;
+
     /// <summary>Session facts the host acts on (ended levels for --levels).</summary>
     public SessionEvents Session { get; } = new();
 

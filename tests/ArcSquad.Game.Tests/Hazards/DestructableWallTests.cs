@@ -82,6 +82,7 @@ public class DestructableWallTests : HazardScene
         Assert.Equal(perHit, string.Join(" ", seen));
         Assert.All(bricks, b => Assert.True(Thrown(b)));
         Assert.Equal(0, Wall.hitAmountToDestroy);
+        Step();
         Assert.Null(Obj("Wall").GetComponent<Collider>());
 
         Wall.DestroyPart();

@@ -13,7 +13,13 @@ public abstract class HazardScene : GameTest
 {
     private static readonly ContentLibrary Library = OpenLibrary();
 
+    /// <summary>The game's component types are known to documents before any test loads one.</summary>
+    protected HazardScene() => Library.AttachTo(Host.Engine);
+
     protected HeadlessHost Host { get; } = new(seed: 7);
+
+    /// <summary>The real content folder, with the game's and the tests' component types registered.</summary>
+    protected static ContentLibrary Content => Library;
 
     protected Engine Engine => Host.Engine;
 

@@ -139,4 +139,32 @@ public class TriggerPropTests : HazardScene
         Step();
         Assert.Equal(1, Get<HookRecorder>("Log").Count("pushed"));
     }
+
+    [Fact]
+    public void ThePadAndGateTemplatesMeetSquadMembersWithoutBodies()
+    {
+        int raised = 0;
+        Actions.ShowBossPanel += () => raised++;
+        Load("""
+            objects:
+              - name: Log
+                id: log
+                components: [ { type: HookRecorder } ]
+              - template: Templates/Hazards/TriggerPad
+                overrides:
+                  - type: Obstacle
+                    triggerEvent:
+                      - { target: "@log", call: HookRecorder.Note, args: [stepped] }
+              - template: Templates/Hazards/BossGate
+                position: [0, 0, 6]
+              - { name: Member, layer: Player, position: [0, 0, -5], components: [ { type: CapsuleCollider, radius: 0.4, height: 1.8, center: [0, 0.9, 0] } ] }
+            """);
+        Step();
+        MoveTo("Member", new Vector3(0, 0, 0));
+        Step();
+        Assert.Equal(1, Get<HookRecorder>("Log").Count("stepped"));
+        Assert.Null(Obj("TriggerPad").GetComponent<Obstacle>());
+        MoveTo("Member", new Vector3(0, 0, 6));
+        Assert.Equal(1, raised);
+    }
 }

@@ -176,6 +176,56 @@ public class MergeTutorialTests : GameTest
     }
 
     [Fact]
+    public void TheHandShowsTwoMembersOfOneLevelAndAPromptStaysUntilThereAreTwo()
+    {
+        // part one's squad was merged already: one level-1 member, and money for two members
+        _world.WriteSave(data =>
+        {
+            data.showTutorialFirstPart = false;
+            data.showTutorialSecondPart = true;
+            data.safeMoney = 30;
+            data.playerUnits.Add(new PlayerUnits(1, 1));
+        });
+        _world.Load();
+        _world.Step(2);
+        _world.Tap(_world.BuyButton);
+        _world.Step(5);
+        Assert.False(Tutorial.IsDemonstrating);
+        Assert.True(Pulses(_world.BuyButton), "a level-1 and a level-0 member cannot merge: buy once more");
+
+        _world.Tap(_world.BuyButton);
+        _world.Step(2);
+        Assert.True(Tutorial.IsDemonstrating);
+        var levels = _world.Spawner.spawnedLevelUnits;
+        Assert.Same(levels[1].unit, Tutorial.demoFrom);
+        Assert.Same(levels[2].unit, Tutorial.demoTo);
+        Near.Equal(levels[1].unit!.Transform.Position + Tutorial.handOffset, Tutorial.hand!.Transform.Position, 0.05f);
+    }
+
+    [Fact]
+    public void WhenNoMergeCanComeAboutPartTwoClosesAndPlayComesIn()
+    {
+        _world.WriteSave(data =>
+        {
+            data.showTutorialFirstPart = false;
+            data.showTutorialSecondPart = true;
+            data.safeMoney = 0;
+            data.playerUnits.Add(new PlayerUnits(1, 1));
+        });
+        _world.Load();
+        Assert.Equal(10, _world.Data.safeMoney);
+        _world.Step(2);
+        _world.Tap(_world.BuyButton);
+        Assert.False(_world.BuyButton.interactable);
+
+        Assert.True(_world.StepUntil(() => _world.PlayButton.SceneObject.ActiveSelf && _world.PlayButton.Transform.LocalScale.X > 0.999f, 200));
+        Assert.False(Tutorial.IsDemonstrating);
+        Assert.False(_world.ReadSave().showTutorialSecondPart);
+        _world.Tap(_world.PlayButton);
+        Assert.False(_world.Board.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void WithBothFlagsOffNoTutorialRuns()
     {
         Load(first: false, second: false, money: 0, members: 2);

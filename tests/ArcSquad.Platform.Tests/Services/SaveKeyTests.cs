@@ -1,0 +1,38 @@
+using ArcSquad.Platform.Services;
+
+namespace ArcSquad.Platform.Tests.Services;
+
+public class SaveKeyTests
+{
+    [Theory]
+    [InlineData(null, true, "k7mut2qz")]
+    [InlineData("abcdefgh", true, "abcdefgh")]
+    [InlineData("12 45 78", true, "12 45 78")]
+    [InlineData("", true, "k7mut2qz")]
+    [InlineData("short", false, null)]
+    [InlineData("ninechars", false, null)]
+    [InlineData("äbcdefgh", false, null)]
+    public void TheKeyMustBeEightAsciiCharacters(string? value, bool ok, string? expected)
+    {
+        bool accepted = SaveKey.TryFromEnvironment(value, out var key, out var error);
+        Assert.Equal(ok, accepted);
+        if (ok)
+        {
+            Assert.Equal(expected, key.Reveal());
+            Assert.Equal(8, key.ToBytes().Length);
+        }
+        else
+        {
+            Assert.Contains("ARCSQUAD_SAVE_KEY", error);
+            Assert.DoesNotContain(value!.Length == 0 ? "\u0001" : value, error);
+        }
+    }
+
+    [Fact]
+    public void TheKeyNeverPrintsItself()
+    {
+        SaveKey.TryCreate("secret12", out var key, out _);
+        Assert.DoesNotContain("secret12", key.ToString());
+        Assert.DoesNotContain("secret12", $"{key}");
+    }
+}
