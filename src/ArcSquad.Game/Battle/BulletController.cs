@@ -350,9 +350,8 @@ public sealed class BulletController : Behaviour, ICheckedContent
         if (bend > maxHeight) bend = maxHeight;
         else if (bend < minHeight) bend = minHeight;
 
-        var carrier = World.CreateObject(EnemiesController.CarrierName);
+        var carrier = ShotPools.CreateCarrier(World, shootPos);
         invisibleBullet = carrier;
-        carrier.Transform.Position = shootPos;
         var facing = MathUtil.SafeNormalize(Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, 0.1f) - shootPos);
         if (facing != Vector3.Zero) carrier.Transform.Forward = facing;
 
