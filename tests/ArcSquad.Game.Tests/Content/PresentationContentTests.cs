@@ -136,6 +136,13 @@ public class PresentationContentTests : GameTest
         _host.Step();
         Assert.Same(swap.runCam, _host.Engine.CameraBrain.LiveCamera);
 
+        int launches = 0;
+        void Launched() => launches++;
+        Actions.LaunchGrenadeMode += Launched;
+        hud.grenadeButton.Click();
+        Actions.LaunchGrenadeMode -= Launched;
+        Assert.Equal(1, launches);
+
         Assert.False(Named<UI_Win>("WinPanel").losePanel);
         Assert.True(Named<UI_Win>("LosePanel").losePanel);
         Assert.False(Named<UI_Win>("WinPanel").SceneObject.ActiveSelf);
