@@ -44,7 +44,7 @@ public class RenderSmokeTests : IDisposable
     public void APointToTheRightInTheWorldIsDrawnOnTheRightOfTheScreen()
     {
         string png = Path.Combine(_dir, "check.png");
-        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", png, "--data-dir", _dir, "--scene", "RenderCheck");
+        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", png, "--data-dir", _dir, "--scene", "ShowcaseRenderCheck");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var shot = Screenshot.Load(png);
         static bool Red(byte r, byte g, byte b) => r > 120 && g < 60 && b < 60;
