@@ -60,8 +60,10 @@ public class RenderSmokeTests : IDisposable
         Assert.True(sb > sr + 40, "no sky at the top");
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowRefusesClearlyWithExitCodeOne()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void WithoutADisplayTheWindowRefusesClearlyWithExitCodeOne(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")
@@ -77,6 +79,7 @@ public class RenderSmokeTests : IDisposable
         start.ArgumentList.Add(_dir);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) start.Environment["DISPLAY"] = display;
         using var p = System.Diagnostics.Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(60_000));
