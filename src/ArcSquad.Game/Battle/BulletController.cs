@@ -117,6 +117,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
 
     [Runtime] internal PlayerSpawner? unitSpawner;
 
+    /// <summary>The shot camera told of every volley.</summary>
+    [Runtime] internal Presentation.BulletCamController? bulletCamController;
+
     /// <summary>The player may aim and throw.</summary>
     [Runtime] internal bool canShoot;
 
@@ -151,6 +154,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
         World.Services.Haptics.Initialize();
         unitSpawner = GetComponent<PlayerSpawner>();
         player = GetComponent<PlayerController>();
+        bulletCamController = GetComponent<Presentation.BulletCamController>();
         pointsContainer = World.CreateObject(PointsContainerName);
         if (trajectoryPointPrefab != null)
         {
@@ -346,9 +350,8 @@ public sealed class BulletController : Behaviour, ICheckedContent
         if (bend > maxHeight) bend = maxHeight;
         else if (bend < minHeight) bend = minHeight;
 
-        var carrier = World.CreateObject(EnemiesController.CarrierName);
+        var carrier = ShotPools.CreateCarrier(World, shootPos);
         invisibleBullet = carrier;
-        carrier.Transform.Position = shootPos;
         var facing = MathUtil.SafeNormalize(Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, 0.1f) - shootPos);
         if (facing != Vector3.Zero) carrier.Transform.Forward = facing;
 
@@ -360,6 +363,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
             var from = member.unit.shootPoint != null ? member.unit.shootPoint.Position : member.unit.Transform.Position;
             StartRoutine(ShootUnitBullets(member, new Vector3(from.X, shootPos.Y + 0.5f, from.Z), carrier));
         }
+
+        bulletCamController?.FollowBullet(carrier.Transform, target, bossTarget, target != null ? target.Transform : null,
+            currentTarget, player, bend);
 
         SetAim(false);
         isShooted = true;

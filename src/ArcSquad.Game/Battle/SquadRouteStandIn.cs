@@ -6,7 +6,7 @@ using ArcSquad.Platform.Scene;
 namespace ArcSquad.Game.Battle;
 
 /// <summary>
-/// Stands in for the level's stage walk until it lands: <see cref="startDelay"/> seconds after the level starts it
+/// Stands in for the level's stage walk until it lands: <see cref="startDelay"/> seconds after Play starts the battle it
 /// sends the squad to each of <see cref="stagePositions"/> in turn, <see cref="pauseAtStage"/> seconds after each
 /// arrival. Remove it from a level once the stage walk drives the squad.
 /// </summary>
@@ -20,11 +20,19 @@ public sealed class SquadRouteStandIn : Behaviour
 
     private bool _arrived;
 
-    protected override void OnActivate() => Actions.PlayerArrived += PlayerArrived;
+    protected override void OnActivate()
+    {
+        Actions.PlayerArrived += PlayerArrived;
+        Actions.StartGame += StartGame;
+    }
 
-    protected override void OnDeactivate() => Actions.PlayerArrived -= PlayerArrived;
+    protected override void OnDeactivate()
+    {
+        Actions.PlayerArrived -= PlayerArrived;
+        Actions.StartGame -= StartGame;
+    }
 
-    protected override void OnFirstFrame() => StartRoutine(Walk());
+    private void StartGame() => StartRoutine(Walk());
 
     private void PlayerArrived() => _arrived = true;
 

@@ -23,6 +23,9 @@ public class FighterAllocationTests : GameTest
               - template: Templates/Battle/Squad
                 position: [0, 0, 18]
                 rotation: [0, 180, 0]
+                # no merge board here to create the members
+                overrides:
+                  - { type: PlayerSpawner, spawnAtStart: true }
             """, library);
         var units = new List<BaseUnit>();
         string[] looks = { "Templates/Squad/Rifleman", "Templates/Squad/Champion", "Templates/Enemies/EnemyRifleman", "Templates/Enemies/EnemyHeavy" };

@@ -2,6 +2,7 @@ using System.Numerics;
 using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
+using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
@@ -43,6 +44,14 @@ public class BattleContentTests : GameTest
         _host.Step(2);
     }
 
+    /// <summary>The merge board's Play button.</summary>
+    private void Play()
+    {
+        var board = _host.Engine.FindObjectOfType<MergeController>()!;
+        Assert.True(_host.StepUntil(() => board.canPlay, 120));
+        board.PlayButton();
+    }
+
     /// <summary>Waits for the turn, then drags so that a straight volley ends at the nearest living enemy.</summary>
     private bool PlayVolley()
     {
@@ -63,7 +72,7 @@ public class BattleContentTests : GameTest
     {
         LoadLevel(level, (3, 3));
 
-        Actions.RaiseStartGame();
+        Play();
         for (int volley = 0; volley < 40 && _turns.Count("LoadNextLevel") == 0; volley++)
             Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
 
@@ -80,7 +89,7 @@ public class BattleContentTests : GameTest
     public void EveryVolleyEndsOnceAndTheGroupAnswersIt()
     {
         LoadLevel("Level1", (2, 0));
-        Actions.RaiseStartGame();
+        Play();
 
         for (int volley = 0; volley < 3; volley++)
         {
@@ -92,5 +101,33 @@ public class BattleContentTests : GameTest
             _host.StepSeconds(2.5f);
             Assert.Equal(answers + 1, _turns.Count("FollowEnemyBullet"));
         }
+    }
+
+    [Fact]
+    public void AProjectileEnteringAReflectingWallLeavesItsCarrierAndFliesOnByItself()
+    {
+        _host.LoadYamlScene("""
+            objects:
+              - template: Templates/Hazards/ReflectWall
+                position: [0, 0, 10]
+                rotation: [0, 30, 0]
+            """);
+        var engine = _host.Engine;
+        var carrier = ShotPools.CreateCarrier(engine, Vector3.Zero);
+        var template = ContentLibrary.OpenDefault().LoadTemplate("Templates/Battle/PlayerBullet")!;
+        var shot = ShotPools.Take(engine, template, new Vector3(0f, 1.2f, 0f), Quaternion.Identity, carrier.Transform).GetComponent<Projectile>()!;
+        Assert.Null(shot.GetComponent<ArcSquad.Platform.Physics.PhysicsBody>());
+        engine.Tweens.Move(carrier.Transform, new Vector3(0f, 0f, 20f), 1f).SetEase(ArcSquad.Platform.Tweening.Ease.Linear);
+
+        Assert.True(_host.StepUntil(() => shot.reflected, 90), "the wall turned it");
+        Assert.Null(shot.Transform.Parent);
+        Assert.NotNull(shot.GetComponent<ArcSquad.Platform.Physics.PhysicsBody>());
+        Assert.False(shot.CanTrigger);
+        var turnedAt = shot.Transform.Position;
+        var heading = shot.Transform.Forward;
+        Assert.True(heading.Z < 0.5f, $"heading {heading} is no longer straight on");
+        _host.StepSeconds(1f);
+        Assert.InRange(Vector3.Distance(turnedAt, shot.Transform.Position), 4.5f, 5.5f);
+        Assert.True(shot.SceneObject.ActiveSelf);
     }
 }

@@ -39,13 +39,12 @@ public class FlowContentTests : GameTest
         b.Click();
     }
 
-    /// <summary>Ends the level's battle as its last stage or the squad's wipe-out would (the levels put the stand-in's own controls away).</summary>
+    /// <summary>Ends the level's battle as its last stage or the squad's wipe-out does.</summary>
     private void EndBattle(bool win)
     {
         _host.Step();
-        var standIn = _host.Engine.FindObjectOfType<LevelStandIn>()!;
-        if (win) standIn.Win();
-        else standIn.Lose();
+        if (win) Actions.RaiseLoadNextLevel();
+        else Actions.RaiseResetScene();
     }
 
     /// <summary>The repository's own content folder (the build output's copy may hold stale files).</summary>

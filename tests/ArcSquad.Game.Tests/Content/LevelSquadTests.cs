@@ -12,7 +12,7 @@ using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Game.Tests.Content;
 
-/// <summary>The shipped level scenes: the squad from the save, in formation, running to its stages; the enemy groups.</summary>
+/// <summary>The shipped level scenes: the squad from the save on the merge board, then running to its stages; the enemy groups.</summary>
 public class LevelSquadTests : GameTest
 {
     private readonly MemoryStorage _storage = new();
@@ -33,7 +33,7 @@ public class LevelSquadTests : GameTest
     private SettingsData Tuning => GameSettings.instance!.Settings;
 
     [Fact]
-    public void InLevelOneTheSavedSquadStandsInFormationThenRunsToTheFirstStageAndArrives()
+    public void InLevelOneTheSavedSquadStandsOnTheMergeBoardThenRunsToTheFirstStageAfterPlayAndArrives()
     {
         var save = new PlayerData { resetSave = false, levelCompleted = 2 };
         save.playerUnits.Add(new PlayerUnits(2, 0));
@@ -49,8 +49,14 @@ public class LevelSquadTests : GameTest
         Assert.Equal(new[] { 0, 0, 3 }, Spawner.spawnedLevelUnits.Select(p => p.level));
         Assert.Equal(new[] { Tuning.playerUnits[0].health, Tuning.playerUnits[0].health, Tuning.playerUnits[3].health },
             members.Select(m => (int)m.GetComponent<DamageTaker>()!.health));
+        // the merge board stands them on its cells in roster order; Play starts the battle
+        var board = _host.Engine.FindObjectOfType<MergeController>()!;
+        for (int i = 0; i < members.Count; i++)
+            Assert.True(Vector3.Distance(board.StandingPosition(new GridCell(i, 0)), members[i].Transform.Position) < 0.01f);
+        _host.Step(60);
+        Assert.Equal(0, bus.Count("PlayerArrived"));
+        board.PlayButton();
         var spots = Squad.SpotFinder!;
-        for (int i = 0; i < members.Count; i++) Assert.True(Vector3.Distance(spots.GetSpot(i + 1), members[i].Transform.Position) < 0.01f);
 
         // Play: the stage walk sends the squad to the first stage; it arrives once and its members stand around it
         Actions.RaiseStartGame();

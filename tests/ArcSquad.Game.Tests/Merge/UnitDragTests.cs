@@ -222,8 +222,10 @@ public class UnitDragTests : GameTest
         Press(Cell(0, 0));
         Carry(Cell(0, 0), Cell(1, 1));
         var heading = member.Transform.Position;
-        // the sky: no ground under the pointer
-        _world.Host.PointerMove(new Vector2(270f, 955f));
+        Assert.NotNull(Board.myGrid);
+        // the ground goes away under the pointer: the ray meets nothing
+        Board.myGrid.GetComponent<Platform.Physics.BoxCollider>()!.enabled = false;
+        _world.Host.PointerMove(Cell(2, 2));
         _world.Step(60);
         Assert.True(Vector3.Distance(heading, member.Transform.Position) < 0.01f);
         Near.Equal(Board.myGrid!.GetClossestGridPos(Drag.lastPos) + Drag.dragOffset, member.Transform.Position, 0.01f);
