@@ -2,6 +2,7 @@ using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Flow;
+using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
@@ -21,6 +22,7 @@ public class BossLevelTests : GameTest
     private int _bossPanels;
     private int _bossTurns;
     private bool _bossCameraSeen;
+    private bool _bossPanelSeen;
 
     public BossLevelTests()
     {
@@ -60,6 +62,7 @@ public class BossLevelTests : GameTest
         int turns = _turns.Count("ShowEnemyTurn");
         _host.Step();
         if (_host.Engine.CameraBrain.LiveCamera?.SceneObject.Name == "BossCam") _bossCameraSeen = true;
+        if (_host.Engine.FindObjectOfType<GameRoomController>()?.ui_Boss?.ActiveInHierarchy == true) _bossPanelSeen = true;
         if (Level.BossActive && _turns.Count("ShowEnemyTurn") > turns) _bossTurns++;
     }
 
@@ -99,7 +102,9 @@ public class BossLevelTests : GameTest
         Assert.IsType(kind, boss);
         var entrance = boss.GetComponentInChildren<TimelinePlayer>(true)!;
 
-        Actions.RaiseStartGame();
+        var board = _host.Engine.FindObjectOfType<MergeController>()!;
+        Assert.True(_host.StepUntil(() => board.canPlay, 120));
+        board.PlayButton();
         for (int volley = 0; volley < 60 && !Won; volley++)
             Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
 
@@ -107,7 +112,7 @@ public class BossLevelTests : GameTest
         Assert.Equal(1, _turns.Count("LoadNextLevel"));
         Assert.Equal(1, _turns.Count("SetPlayerTargetBoss(" + boss.Name + ")"));
         Assert.Equal(1, _bossPanels);
-        Assert.True(_host.Engine.FindObjectOfType<GameRoomController>()!.ui_Boss!.ActiveSelf, "the boss panel shows");
+        Assert.True(_bossPanelSeen, "the boss panel showed");
         Assert.True(entrance.IsFinished || !entrance.IsAlive, "the entrance played");
         Assert.True(_bossCameraSeen, "the boss camera showed the entrance");
         Assert.True(_bossTurns >= 1, "the boss attacked");
