@@ -67,7 +67,7 @@ public sealed class TurnRecorder : IDisposable
     private void OnUpdateFillBar(float amount) => Note(FormattableString.Invariant($"UpdateFillBar({amount})"));
     private void OnShowProgressPoints(int count) => Note($"ShowProgressPoints({count})");
     private void OnSetPlayerTarget(EnemiesController group) => Note($"SetPlayerTarget({group.Name})");
-    private void OnSetPlayerTargetBoss(global::ArcSquad.Game.Bosses.BasicBoss boss) => Note($"SetPlayerTargetBoss({boss.Name})");
+    private void OnSetPlayerTargetBoss(Bosses.BasicBoss boss) => Note($"SetPlayerTargetBoss({boss.Name})");
     private void OnUpdatePlayerPosition(System.Numerics.Vector3 at) => Note(FormattableString.Invariant($"UpdatePlayerPosition({at.X}, {at.Y}, {at.Z})"));
     private void OnFollowEnemyBullet(ArcSquad.Platform.Scene.Transform carrier, System.Numerics.Vector3 target, float height) => Note("FollowEnemyBullet");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
+using ArcSquad.Game.Merge;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Battle;
@@ -52,6 +53,14 @@ public class PresentationContentTests : GameTest
         _host.Step(2);
     }
 
+    /// <summary>The merge board's Play button.</summary>
+    private void Play()
+    {
+        var board = _host.Engine.FindObjectOfType<MergeController>()!;
+        Assert.True(_host.StepUntil(() => board.canPlay, 120));
+        board.PlayButton();
+    }
+
     private T Named<T>(string name) where T : class =>
         _host.Engine.FindObjectsOfType<T>(includeInactive: true).Single(c => ((ArcSquad.Platform.Scene.Component)(object)c).SceneObject.Name == name);
 
@@ -83,7 +92,7 @@ public class PresentationContentTests : GameTest
         Assert.Same(squad.Transform, swap.shootCam.follow);
         Assert.Same(squad.Transform, swap.runCam.follow);
         Assert.Same(squad.Transform, swap.runCam.lookAt);
-        Assert.Same(swap.shootCam, _host.Engine.CameraBrain.LiveCamera);
+        Assert.Equal("MergeCamera", _host.Engine.CameraBrain.LiveCamera!.SceneObject.Name);
 
         var shotCam = squad.GetComponent<BulletCamController>()!;
         Assert.True(shotCam.followCam);
@@ -119,6 +128,20 @@ public class PresentationContentTests : GameTest
         Assert.NotNull(hud.grenadeButton);
         Assert.Same(hud, _host.Engine.FindObjectOfType<MoneyStorage>()!.uiGameRoom);
         Assert.Equal("0", hud.moneyText!.Text);
+        Assert.False(hud.bar!.ActiveSelf, "the merge phase hides the bar");
+        Assert.False(hud.grenadeButton!.SceneObject.ActiveSelf);
+        Play();
+        Assert.True(hud.bar.ActiveSelf);
+        Assert.True(hud.grenadeButton.SceneObject.ActiveSelf);
+        _host.Step();
+        Assert.Same(swap.runCam, _host.Engine.CameraBrain.LiveCamera);
+
+        int launches = 0;
+        void Launched() => launches++;
+        Actions.LaunchGrenadeMode += Launched;
+        hud.grenadeButton.Click();
+        Actions.LaunchGrenadeMode -= Launched;
+        Assert.Equal(1, launches);
 
         Assert.False(Named<UI_Win>("WinPanel").losePanel);
         Assert.True(Named<UI_Win>("LosePanel").losePanel);
@@ -137,7 +160,7 @@ public class PresentationContentTests : GameTest
         var group = _host.Engine.FindObjectsOfType<EnemiesController>().OrderByDescending(g => g.Transform.Position.Z).First();
         int killed = group.unitSpawner!.SpawnedAmount;
 
-        Actions.RaiseStartGame();
+        Play();
         _host.Step();
         Assert.Equal(2, Hud.progressPoints.Count);
         points.AddRange(Hud.progressPoints);
@@ -147,7 +170,7 @@ public class PresentationContentTests : GameTest
 
         // the squad runs to the first stage under the running camera, and fights under the shooting camera
         Assert.True(_host.StepUntil(() => Aim.CanShoot, 60 * 20));
-        Assert.Equal(new[] { "ShootCam", "RunCam", "ShootCam" }, _views);
+        Assert.Equal(new[] { "MergeCamera", "RunCam", "ShootCam" }, _views);
         Assert.True(_host.StepUntil(() => Hud.fillImage.fillAmount >= 1f / 3f, 60 * 5), "a third filled five seconds after the start");
         Assert.Equal(1f / 3f, Hud.fillImage.fillAmount, 4);
 
@@ -157,7 +180,7 @@ public class PresentationContentTests : GameTest
         Assert.True(_host.StepUntil(() => _turns.Count("FollowEnemyBullet") == 1, 60 * 10), string.Join(",", _turns.Names) + " | " + string.Join(",", _views));
         Assert.True(_host.StepUntil(() => Aim.CanShoot, 60 * 10));
         _host.Step(30);
-        Assert.Equal(new[] { "ShootCam", "RunCam", "ShootCam", "BulletCam", "EnemyCam", "BulletCam", "ShootCam" }, _views);
+        Assert.Equal(new[] { "MergeCamera", "RunCam", "ShootCam", "BulletCam", "EnemyCam", "BulletCam", "ShootCam" }, _views);
 
         // on until the first group is wiped out
         for (int volley = 0; volley < 20 && _turns.Count("CompleteStage") == 0; volley++) Assert.True(PlayVolley());
@@ -182,7 +205,7 @@ public class PresentationContentTests : GameTest
     public void AWonLevelShowsTheWinPanelTwoSecondsLaterWhichPaysItsBonusOnce()
     {
         LoadLevel("Level1", money: 10, (3, 3));
-        Actions.RaiseStartGame();
+        Play();
         for (int volley = 0; volley < 40 && _turns.Count("LoadNextLevel") == 0; volley++) Assert.True(PlayVolley());
         Assert.Equal(1, _turns.Count("LoadNextLevel"));
         var panel = Named<UI_Win>("WinPanel");
@@ -261,6 +284,8 @@ public class PresentationContentTests : GameTest
         _host.Engine.Screen.Width = width;
         _host.Engine.Screen.Height = height;
         LoadLevel("Level1");
+        Play();
+        _host.Step();
         Named<UI_Win>("WinPanel").SceneObject.SetActive(true);
         Named<Image>("MyTurnBanner").SceneObject.SetActive(true);
         _host.Step(60);
