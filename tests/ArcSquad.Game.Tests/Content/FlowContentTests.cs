@@ -88,14 +88,14 @@ public class FlowContentTests : GameTest
         Assert.False(Save().resetSave);
         Assert.Equal("level_start", _analytics.Events.Single().Name);
 
-        foreach (var next in new[] { "Level2", "Level3", "Level4", "Level5", "Level6", "Level1" })
+        foreach (var next in new[] { "Level2", "Level3", "Level4", "Level7", "Level5", "Level8", "Level6", "Level9", "Level10", "Level11", "Level1" })
         {
             EndBattle(win: true);
             Press("NextButton");
             Assert.True(_host.StepUntil(() => Active == next, 400), $"{next} did not open");
             _host.Step();
         }
-        Assert.Equal((0, 6), (Save().level, Save().levelCompleted));
+        Assert.Equal((0, 11), (Save().level, Save().levelCompleted));
 
         EndBattle(win: false);
         Press("RetryButton");
