@@ -103,7 +103,7 @@ public class FlowContentTests : GameTest
         Assert.True(_host.StepUntil(() => _host.Engine.FindObjectOfType<GameRoomController>() is { } r && r != room, 400));
         Assert.Equal("Level1", Active);
         _host.Step();
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 0, 0 }, _analytics.Events.Where(e => e.Name == "level_start").Select(e => (int)e.Parameters[0].Value));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 0, 0 }, _analytics.Events.Where(e => e.Name == "level_start").Select(e => (int)e.Parameters[0].Value));
         Assert.Equal(2, (int)_analytics.Events[^1].Parameters[2].Value);
 
         Assert.Single(_host.Engine.FindObjectsOfType<SceneChangePanel>(includeInactive: true), p => !p.IsTransitioning);
