@@ -81,6 +81,9 @@ public class PresentationContentTests : GameTest
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]
+    [InlineData("Level4")]
+    [InlineData("Level5")]
+    [InlineData("Level6")]
     public void EveryLevelHasItsBattleCamerasHudAndPanelsWired(string level)
     {
         LoadLevel(level);
@@ -273,6 +276,38 @@ public class PresentationContentTests : GameTest
         Assert.True(boss.ActiveSelf);
         _host.StepSeconds(1f);
         Assert.False(boss.ActiveSelf);
+    }
+
+    [Fact]
+    public void AVolleyAtTheBossIsChasedAndThenGivesTheViewBackWithoutAGroupCamera()
+    {
+        LoadLevel("Level4", money: 0, (3, 1));
+        var level = _host.Engine.FindObjectOfType<LevelController>()!;
+        var panel = Named<UI_PopIn>("BossPanel").SceneObject;
+        long shownFrom = -1, shownUntil = -1;
+        _host.Engine.CreateObject("Watcher").AddComponent<FrameWatcher>().check = () =>
+        {
+            long frame = _host.Engine.Clock.FrameCount;
+            if (panel.ActiveSelf && shownFrom < 0) shownFrom = frame;
+            if (!panel.ActiveSelf && shownFrom >= 0 && shownUntil < 0) shownUntil = frame;
+        };
+        Play();
+        for (int volley = 0; volley < 40 && !level.BossActive; volley++) Assert.True(PlayVolley());
+        Assert.True(_host.StepUntil(() => shownUntil >= 0, 60 * 10), "the boss panel came on and went again by itself");
+        Assert.InRange(shownUntil - shownFrom, 60 * 2.5, 60 * 3);
+        Assert.True(_host.StepUntil(() => level.BossActive && Aim.CanShoot, 60 * 30));
+
+        var shotCam = _host.Engine.FindObjectOfType<BulletCamController>()!;
+        _views.Clear();
+        Assert.True(PlayVolley());
+        Assert.Equal(FollowTypes.FollowPlayerBossBullet, shotCam.currentFollowType);
+        var bulletCam = shotCam.currentCam!;
+        Assert.True(_host.StepUntil(() => shotCam.currentFollowType == FollowTypes.None, 60 * 5));
+        _host.Step();
+        Assert.Equal(new[] { "BulletCam", "ShootCam" }, _views.Take(2));
+        Assert.DoesNotContain("EnemyCam", _views);
+        _host.StepSeconds(1.1f);
+        Assert.False(bulletCam.SceneObject.IsAlive);
     }
 
     [Theory]
