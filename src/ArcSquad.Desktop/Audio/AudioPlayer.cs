@@ -28,7 +28,11 @@ internal sealed class AudioPlayer : IDisposable
 
     public void Open()
     {
+        AlsaErrorSilencer.Install();
+        // a missing device is reported below, once; Raylib's own warning about it is held back
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _device = Raylib.IsAudioDeviceReady();
         if (!_device)
         {

@@ -1,6 +1,5 @@
 using ArcSquad.Desktop.CommandLine;
 using ArcSquad.Desktop.Services;
-using ArcSquad.Desktop.Showcase;
 using ArcSquad.Desktop.UiDrawing;
 using ArcSquad.Desktop.Window;
 using ArcSquad.Platform;
@@ -18,6 +17,9 @@ public sealed class GameLauncher
 {
     /// <summary>The scene the game starts in.</summary>
     public const string LoadingScene = "Loading";
+
+    /// <summary>The renderer's showcase, opened when the content has no loading scene.</summary>
+    public const string ShowcaseScene = "Showcase";
 
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
@@ -70,9 +72,7 @@ public sealed class GameLauncher
             foreach (var error in e.Errors) log.Error(error);
             return ExitCodes.ContentErrors;
         }
-        ShowcaseScenes.Register(engine);
-        RenderCheckScene.Register(engine);
-        string start = _options.Scene ?? (GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : ShowcaseScenes.Showcase);
+        string start = _options.Scene ?? (GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : ShowcaseScene);
         if (!GameContent.HasScene(engine, library, start))
         {
             log.Error($"There is no scene called '{start}'.");

@@ -6,16 +6,21 @@ using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Desktop.Showcase;
 
-/// <summary>The showcase's Play button: a click sound, a coin burst, a haptic tap and a line in the log.</summary>
+/// <summary>The showcase's Play button: a click sound, a burst of coins, a haptic tap and a line in the log.</summary>
 public sealed class ShowcaseButton : Behaviour
 {
     public ParticleEffect? burst;
-    public AudioClip? clickSound;
+    public int burstCount = 40;
+
+    /// <summary>The synthesised effect the click plays (see <see cref="SoundEffects"/>).</summary>
+    public string clickEffect = SoundEffects.Button;
 
     private Button? _button;
+    private AudioClip? _click;
 
     protected override void OnActivate()
     {
+        _click ??= new AudioClip(clickEffect);
         _button = GetComponent<Button>();
         _button?.AddListener(OnClick);
     }
@@ -24,8 +29,8 @@ public sealed class ShowcaseButton : Behaviour
 
     private void OnClick()
     {
-        if (clickSound != null) World.Audio.Play(clickSound);
-        burst?.Emit(40);
+        if (_click != null) World.Audio.Play(_click);
+        burst?.Emit(burstCount);
         World.Services.Haptics.Tap();
         World.Log.Info("Play pressed.");
     }

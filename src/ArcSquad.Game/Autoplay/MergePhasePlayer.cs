@@ -14,14 +14,26 @@ public sealed class MergePhasePlayer : IPhasePlayer
     /// <summary>Members are pressed this high above their feet (about the knees).</summary>
     public const float GripHeight = 0.4f;
 
+    /// <summary>Frames between two looks for a board in a scene that has none (yet).</summary>
+    public const int SearchInterval = 30;
+
     private MergeController? _board;
+    private Platform.Scene.Scene? _searched;
+    private long _searchedFrame;
 
     public string Name => "merge phase";
 
     public bool IsActive(AutoPlayContext context)
     {
-        if (_board == null || !_board.IsAlive || !_board.IsActiveAndEnabled)
-            _board = context.Engine.FindObjectOfType<MergeController>();
+        var engine = context.Engine;
+        bool newScene = !ReferenceEquals(_searched, engine.ActiveScene);
+        if (newScene || (_board == null && engine.Clock.FrameCount - _searchedFrame >= SearchInterval))
+        {
+            // a board switched off by Play stays off for the rest of its scene: no need to look again
+            _board = engine.FindObjectOfType<MergeController>();
+            _searched = engine.ActiveScene;
+            _searchedFrame = engine.Clock.FrameCount;
+        }
         return _board != null && _board.IsActiveAndEnabled && _board.myGrid != null && context.Camera != null;
     }
 

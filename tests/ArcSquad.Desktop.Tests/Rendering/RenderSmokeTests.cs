@@ -44,7 +44,7 @@ public class RenderSmokeTests : IDisposable
     public void APointToTheRightInTheWorldIsDrawnOnTheRightOfTheScreen()
     {
         string png = Path.Combine(_dir, "check.png");
-        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", png, "--data-dir", _dir, "--scene", "RenderCheck");
+        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", png, "--data-dir", _dir, "--scene", "ShowcaseRenderCheck");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var shot = Screenshot.Load(png);
         static bool Red(byte r, byte g, byte b) => r > 120 && g < 60 && b < 60;
@@ -60,8 +60,10 @@ public class RenderSmokeTests : IDisposable
         Assert.True(sb > sr + 40, "no sky at the top");
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowRefusesClearlyWithExitCodeOne()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void WithoutADisplayTheWindowRefusesClearlyWithExitCodeOne(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")
@@ -77,6 +79,7 @@ public class RenderSmokeTests : IDisposable
         start.ArgumentList.Add(_dir);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) start.Environment["DISPLAY"] = display;
         using var p = System.Diagnostics.Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(60_000));

@@ -5,17 +5,21 @@ namespace ArcSquad.Desktop.Tests.Window;
 public class DisplayProbeTests
 {
     [Theory]
-    [InlineData(null, null, true, true)]
-    [InlineData("", "", true, true)]
-    [InlineData(":99", null, true, false)]
-    [InlineData(null, "wayland-0", true, false)]
-    [InlineData(null, null, false, false)]
-    public void LinuxNeedsAnX11OrWaylandDisplay(string? display, string? wayland, bool linux, bool missing)
+    [InlineData(null, null, true, true, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", "", true, true, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(":99", null, true, true, false, null)]
+    [InlineData(":99", null, true, false, true, "DISPLAY=:99 does not answer")]
+    [InlineData(null, "wayland-0", true, true, true, "XWayland")]
+    [InlineData(":0", "wayland-0", true, true, false, null)]
+    [InlineData(null, null, false, false, false, null)]
+    public void LinuxNeedsAnAnsweringX11Display(string? display, string? wayland, bool linux, bool answers, bool missing, string? says)
     {
         var vars = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        string? reason = DisplayProbe.MissingDisplay(n => vars.GetValueOrDefault(n), linux);
+        string? reason = DisplayProbe.MissingDisplay(n => vars.GetValueOrDefault(n), linux, _ => answers);
         Assert.Equal(missing, reason != null);
-        if (missing) Assert.Contains("--headless", reason);
+        if (!missing) return;
+        Assert.Contains("--headless", reason);
+        Assert.Contains(says!, reason);
     }
 
     [Theory]

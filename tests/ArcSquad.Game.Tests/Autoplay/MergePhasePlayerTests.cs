@@ -107,4 +107,24 @@ public class MergePhasePlayerTests : GameTest
         Assert.Equal(1, _starts);
         Assert.Equal(0, pressesDuringFlights);
     }
+
+    [Fact]
+    public void AfterPlayTheAutoplayerWatchesWithoutAllocating()
+    {
+        Load(data => data.playerUnits.Add(new PlayerUnits(1, 0)));
+        Assert.True(PlayUntilStart());
+        for (int i = 0; i < 120; i++)
+        {
+            _player.BeforeFrame(_world.Engine);
+            _world.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            _player.BeforeFrame(_world.Engine);
+            _world.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(_player.CurrentPhase);
+    }
 }

@@ -239,4 +239,30 @@ public class MergeBoardTests : GameTest
         }
         Assert.Equal(new GridCell(0, 0), Board.FindUnitPositionInGrid(new LevelUnit(null, 0)));
     }
+
+    [Fact]
+    public void TheDebugTableMirrorsTheBoardThroughBuysMovesAndMerges()
+    {
+        _world.WriteSave(Save(100, 1, (0, 3)));
+        _world.Load(w =>
+        {
+            w.Board.gridPrefab = MergeWorld.GridTemplate(3, 2);
+            w.Board.showDebug = true;
+        });
+        void AssertMirrored()
+        {
+            for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 2; y++)
+                Assert.Same(_world.At(x, y)?.unit?.SceneObject, Board.debugGrid[x, y]);
+        }
+        AssertMirrored();
+        _world.Tap(_world.BuyButton);
+        AssertMirrored();
+        var moved = _world.At(0, 0)!;
+        Board.ChangeUnitGridPosition(moved, new GridCell(2, 1));
+        AssertMirrored();
+        Board.MergeUnits(_world.At(2, 1)!, _world.At(1, 0)!, new GridCell(2, 1));
+        AssertMirrored();
+        Assert.Null(Board.debugGrid[2, 1]);
+    }
 }

@@ -149,6 +149,8 @@ public class UnitDragTests : GameTest
         Assert.True(_world.WaitForLanding());
         Assert.Equal(start, pair.unit.Transform.Position);
         Assert.Equal("0 1 . / . . . / . . .", _world.Layout());
+        var dust = _world.Engine.FindObjectsOfType<ParticleEffect>().Single(e => e.SceneObject.Name.StartsWith("DropFx"));
+        Near.Equal(start + Drag.dropFxOffset, dust.Transform.Position, 1e-3f);
     }
 
     [Theory]
