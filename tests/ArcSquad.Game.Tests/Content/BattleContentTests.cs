@@ -88,7 +88,7 @@ public class BattleContentTests : GameTest
     [Fact]
     public void EveryVolleyEndsOnceAndTheGroupAnswersIt()
     {
-        LoadLevel("Level1", (2, 0));
+        LoadLevel("Level1", (1, 0)); // one recruit: three volleys leave the first group standing
         Play();
 
         for (int volley = 0; volley < 3; volley++)
