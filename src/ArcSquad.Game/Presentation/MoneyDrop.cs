@@ -11,7 +11,7 @@ namespace ArcSquad.Game.Presentation;
 
 /// <summary>
 /// The coins of a killed enemy: thrown out of the body one after another, left lying for a moment, then flown into
-/// the squad together; every coin that arrives is worth one money package.
+/// the squad together; every coin that arrives is worth one money package. Coins come from a pool and go back to it.
 /// </summary>
 public sealed class MoneyDrop : Behaviour, IMoneyDrop
 {
@@ -67,9 +67,12 @@ public sealed class MoneyDrop : Behaviour, IMoneyDrop
 
     private SceneObject Throw(SceneObject template)
     {
-        var coin = World.Instantiate(template, Transform.Position, template.Transform.Rotation);
+        var coin = ShotPools.Take(World, template, Transform.Position, template.Transform.Rotation);
         var body = coin.GetComponent<PhysicsBody>();
         if (body == null) return coin;
+        // a reused coin still spins as it did when it last arrived
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         var random = World.Random;
         float x = random.Range(-moneyThrowForce.X, moneyThrowForce.X);
         float z = random.Range(-moneyThrowForce.Z, moneyThrowForce.Z);
@@ -79,7 +82,7 @@ public sealed class MoneyDrop : Behaviour, IMoneyDrop
         return coin;
     }
 
-    /// <summary>A coin reached the squad: it pays, sparkles and goes (even if this enemy is gone by now).</summary>
+    /// <summary>A coin reached the squad: it pays, sparkles and goes back to its pool (even if this enemy is gone by now).</summary>
     private void Arrive(SceneObject coin)
     {
         Actions.RaiseAddMoneyPackage();
@@ -87,6 +90,6 @@ public sealed class MoneyDrop : Behaviour, IMoneyDrop
         if (engine == null) return;
         var t = coin.Transform;
         if (moneyFx != null) engine.Instantiate(moneyFx, t.Position, t.Rotation);
-        engine.Destroy(coin);
+        ShotPools.Recycle(coin);
     }
 }

@@ -193,6 +193,52 @@ public class MoneyDropTests : GameTest
     }
 
     [Fact]
+    public void ArrivedCoinsGoBackToTheirPoolAndAreThrownAgainFreshByTheNextDeath()
+    {
+        var s = new MoneyScene();
+        var template = MoneyScene.CoinTemplate();
+        s.Enemy(EnemyAt, template).DropMoney();
+        s.World.StepSeconds(2.1f);
+        Assert.Empty(s.Coins);
+        var pool = ShotPools.PoolOf(s.World.Engine, template);
+        Assert.Equal(2, pool.ParkedCount);
+
+        s.Enemy(EnemyAt + new Vector3(3f, 0f, 0f), template).DropMoney();
+        var coin = s.Coins.Single();
+        var v = coin.GetComponent<PhysicsBody>()!.Velocity;
+        Assert.Equal(10f, v.Y, 3);
+        Assert.Equal(EnemyAt + new Vector3(3f, 0f, 0f), coin.Transform.Position);
+        Assert.Null(coin.Transform.Parent?.SceneObject.GetComponent<PlayerController>());
+        s.World.StepSeconds(2.1f);
+        Assert.Equal(2, pool.MadeCount);
+        Assert.Equal(40, s.Money);
+    }
+
+    [Fact]
+    public void CoinsTumblingLyingAndFlyingAllocateNothingPerFrame()
+    {
+        var s = new MoneyScene();
+        var drop = s.Enemy(EnemyAt, MoneyScene.CoinTemplate(mass: 4f));
+        drop.moneyAmount = 6;
+        drop.moneyDropDelay = 0.05f;
+        drop.moneyLayTime = 2f;
+        drop.moneyAnimationMoveTime = 1.5f;
+        drop.DropMoney();
+        s.World.StepSeconds(0.5f);
+
+        // from the last throw on: the coins bounce, settle and fly in
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.World.StepSeconds(1.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        s.World.StepSeconds(0.3f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        s.World.StepSeconds(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(s.Coins, c => Assert.Same(s.Squad.Transform, c.Transform.Parent));
+    }
+
+    [Fact]
     public void TheDefaultTimingsAndAmounts()
     {
         var d = new MoneyDrop();

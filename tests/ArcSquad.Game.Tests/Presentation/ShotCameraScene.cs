@@ -91,7 +91,7 @@ internal sealed class ShotCameraScene
     }
 
     /// <summary>Releases a player volley from the squad at the group: the call the volley makes.</summary>
-    public Flight ReleasePlayerVolley(float height = 3f, float duration = 1f, Bosses.BasicBoss? boss = null)
+    public Flight ReleasePlayerVolley(float height = 3f, float duration = 1f, ArcSquad.Game.Bosses.BasicBoss? boss = null)
     {
         var start = SquadPosition + new Vector3(0f, 1f, 0f);
         var end = GroupPosition + new Vector3(0f, 1f, 0f);

@@ -30,6 +30,7 @@ public class UI_GameroomTests : GameTest
             var p = points[i - 1].Transform;
             Assert.Equal(new Vector3(HudScene.FillWidth * i / (stages + 1), 0f, 0f), p.LocalPosition);
             Assert.Same(_s.Fill.Transform, p.Parent);
+            Assert.Equal(_s.Hud.progressPointPrefab!.Transform.Rotation, p.Rotation);
         }
     }
 
