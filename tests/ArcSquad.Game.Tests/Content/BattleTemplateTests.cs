@@ -34,7 +34,8 @@ public class BattleTemplateTests : GameTest
         {
             var (lower, higher) = (shots[level - 1], shots[level]);
             Assert.True(higher.GetComponent<BillboardRenderer>()!.size > lower.GetComponent<BillboardRenderer>()!.size, $"level {level} looks bigger");
-            Assert.True(higher.GetComponent<SphereCollider>()!.radius > lower.GetComponent<SphereCollider>()!.radius, $"level {level} reaches further");
+            // every level hits alike: the levels' cover is built for the one size
+            Assert.Equal(lower.GetComponent<SphereCollider>()!.radius, higher.GetComponent<SphereCollider>()!.radius);
             Assert.NotEqual(higher.GetComponent<BillboardRenderer>()!.color, lower.GetComponent<BillboardRenderer>()!.color);
         }
     }
