@@ -14,6 +14,12 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// <summary>The save file's name inside the persistent data folder.</summary>
     public const string userPreferencesFile = "/userPreferences.dat";
 
+    /// <summary>
+    /// The largest save file read, in bytes. A record is a few hundred bytes; anything far larger is damage, and reading
+    /// and deciphering it whole would stall the start.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>The current record; replaced whole on load and on clear.</summary>
     [Platform.Scene.Runtime] public PlayerData playerData = new();
 
@@ -41,11 +47,22 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         string text;
         try
         {
+            long size = storage.SizeOf(userPreferencesFile);
+            if (size > MaxFileBytes)
+            {
+                KeepDamagedFile(storage, log, $"{size} bytes, far more than a save holds");
+                return;
+            }
             text = storage.ReadAllText(userPreferencesFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepDamagedFile(storage, log, "unreadable: " + e.Message);
+            return;
+        }
+        if (text.Length > MaxFileBytes)
+        {
+            KeepDamagedFile(storage, log, $"{text.Length} characters, far more than a save holds");
             return;
         }
 
