@@ -4,7 +4,10 @@ using YamlDotNet.RepresentationModel;
 
 namespace ArcSquad.Platform.Content.Yaml;
 
-/// <summary>Parses one YAML document into nodes that keep their line numbers; malformed text becomes an error line.</summary>
+/// <summary>
+/// Parses one YAML document into nodes that keep their line numbers; malformed text, and documents beyond
+/// <see cref="DocumentLimits"/>, become an error line.
+/// </summary>
 internal static class YamlDocumentReader
 {
     public static YamlNode? Parse(string text, string file, ContentErrors errors)
@@ -13,7 +16,13 @@ internal static class YamlDocumentReader
         var stream = new YamlStream();
         try
         {
-            stream.Load(new Parser(scanner));
+            stream.Load(new NestingLimitParser(new Parser(scanner)));
+            foreach (var document in stream.Documents) DocumentLimits.Check(document.RootNode);
+        }
+        catch (DocumentTooLargeException e)
+        {
+            errors.Add(file, e.Line, "", "", e.Message);
+            return null;
         }
         catch (YamlException e)
         {
