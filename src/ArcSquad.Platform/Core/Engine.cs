@@ -29,6 +29,7 @@ public sealed class Engine
     private readonly List<Action> _endOfFrameActions = new();
     private string? _pendingScene;
     private float _physicsAccumulator;
+    private readonly RepeatedErrorFilter _errorFilter = new();
 
     public Engine(EngineServices? services = null, int seed = 12345)
     {
@@ -392,6 +393,16 @@ public sealed class Engine
     internal void ReportError(Component source, string where, Exception e)
     {
         string path = source.IsAttached ? source.SceneObject.Path : "(detached)";
-        Log.Error($"{source.GetType().Name}.{where} on '{path}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        string failure = $"{source.GetType().Name}.{where} on '{path}' failed";
+        var verdict = _errorFilter.Admit(failure + " " + e.GetType().FullName);
+        if (verdict == RepeatedErrorVerdict.Skip) return;
+        Log.Error($"{failure}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        if (verdict == RepeatedErrorVerdict.LogLast)
+            Log.Warning($"{failure} {RepeatedErrorFilter.FullReports} times with {e.GetType().Name}; further failures of the kind are not logged.");
+        else if (verdict == RepeatedErrorVerdict.LogTableFull)
+            Log.Warning($"More than {RepeatedErrorFilter.MaxKinds} kinds of behaviour failures; new kinds are no longer logged.");
     }
+
+    /// <summary>Behaviour failures caught and not logged because the same failure was logged often enough already.</summary>
+    public long SuppressedErrorCount => _errorFilter.Suppressed;
 }
