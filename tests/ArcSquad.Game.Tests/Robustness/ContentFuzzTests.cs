@@ -79,7 +79,7 @@ public sealed partial class ContentFuzzTests : GameTest
     public void RandomScenesOverTheRealTypesLoadOrFailWithFileAndLineAndNeverBreakTheEngine()
     {
         int seed = FuzzSettings.Seed(3302);
-        int iterations = FuzzSettings.Iterations(300);
+        int iterations = FuzzSettings.Iterations(500);
         var random = new Random(seed);
         var library = new ContentLibrary(_content.Root);
         var templates = library.TemplatePaths().Select(t => (t, library.LoadTemplate(t)!.GetComponents<Platform.Scene.Component>().Select(c => c.GetType()).ToArray())).ToArray();
@@ -109,7 +109,14 @@ public sealed partial class ContentFuzzTests : GameTest
                     continue;
                 }
                 loaded++;
-                foreach (var line in Play(scene)) behaviourErrors[line] = behaviourErrors.GetValueOrDefault(line) + 1;
+                foreach (var line in Play(scene))
+                {
+                    // the engine's own components must take any designer value; the game's may log what they lack
+                    var failed = FailedBehaviour().Match(line);
+                    Assert.False(failed.Success && EngineTypes.Contains(failed.Groups["type"].Value), "an engine component failed: " + line);
+                    string shape = Regex.Replace(line.Split('\n')[0], @"'[^']*'|\d+", "…");
+                    behaviourErrors[shape] = behaviourErrors.GetValueOrDefault(shape) + 1;
+                }
             }
             catch (Exception e)
             {
@@ -117,7 +124,7 @@ public sealed partial class ContentFuzzTests : GameTest
             }
         }
         _output.WriteLine($"seed {seed}: {iterations} random scenes, {loaded} loaded, {refused} refused");
-        _output.WriteLine("errors the engine caught and logged while the loaded scenes ran 10 frames:");
+        _output.WriteLine("errors logged while the loaded scenes ran 10 frames:");
         foreach (var (line, count) in behaviourErrors) _output.WriteLine($"{count,5}  {line}");
     }
 
@@ -132,7 +139,7 @@ public sealed partial class ContentFuzzTests : GameTest
             foreach (var root in built.Roots) scene.AddRoot(root);
         });
         host.Step(10);
-        var errors = host.Log.Lines.Where(l => l.Level == Platform.Services.LogLevel.Error).Select(l => Regex.Replace(l.Text, @"'[^']*'|\d+", "…")).ToList();
+        var errors = host.Log.Lines.Where(l => l.Level == Platform.Services.LogLevel.Error).Select(l => l.Text).ToList();
         GameStatics.ResetForTests();
         return errors;
     }
@@ -151,6 +158,12 @@ public sealed partial class ContentFuzzTests : GameTest
             .Select(d => d[..^".yaml".Length])
             .Select(p => p.StartsWith("Resources/", StringComparison.Ordinal) ? p["Resources/".Length..] : p)
             .ToArray();
+
+    private static readonly HashSet<string> EngineTypes =
+        typeof(ContentLibrary).Assembly.GetExportedTypes().Where(t => typeof(Platform.Scene.Component).IsAssignableFrom(t)).Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
+
+    [GeneratedRegex(@"^(?<type>\w+)\.[\w' ]+ on '[^']*' failed: ")]
+    private static partial Regex FailedBehaviour();
 
     [GeneratedRegex(@"^Random\.yaml:[0-9]+: [^\n]+$")]
     private static partial Regex RandomSceneLine();
