@@ -13,9 +13,11 @@ public sealed class HeadlessRunner
     private readonly RunLimits _limits;
     private readonly IAutoPlayer? _autoPlayer;
     private readonly FrameStats _stats;
+    private readonly Action? _afterFrame;
 
-    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats)
+    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, Action? afterFrame = null)
     {
+        _afterFrame = afterFrame;
         _engine = engine;
         _limits = limits;
         _autoPlayer = autoPlayer;
@@ -30,6 +32,7 @@ public sealed class HeadlessRunner
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             _autoPlayer?.BeforeFrame(_engine);
             _engine.Step(FrameTime);
+            _afterFrame?.Invoke();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
             _stats.Record(t1 - t0, 0, a1 - a0);

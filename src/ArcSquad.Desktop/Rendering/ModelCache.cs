@@ -29,7 +29,7 @@ internal sealed class ModelCache : IDisposable
         var model = _primitives[i];
         if (model != null) return model;
         var geometry = ModelGeometry.Build(new[] { new ModelPart((MeshKind)i, Matrix4x4.Identity, ColorRgba.White) });
-        model = new GpuModel(geometry, ((MeshKind)i).ToString());
+        model = new GpuModel(geometry, ((MeshKind)i).ToString()) { IsPlane = (MeshKind)i is MeshKind.Plane or MeshKind.Quad };
         _primitives[i] = model;
         _all.Add(model);
         return model;

@@ -13,7 +13,7 @@ namespace ArcSquad.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
 
     private readonly ModelCache _models = new();
     private readonly InstancePalette _palette = new();
@@ -58,33 +58,86 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderCounters Counters;
 
-    public void Render(Platform.Engine engine, in CameraView view, int width, int height)
+    private CameraView _view;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _sunDirection;
+    private DirectionalLight? _sun;
+    private SceneLighting _lighting = SceneLighting.Default;
+    private bool _shadows;
+
+    /// <summary>
+    /// First step of a frame, before anything is drawn on screen: gathers the instances, uploads them and renders the
+    /// shadow map (switching render targets before the screen has content keeps the software renderer from splitting
+    /// the frame).
+    /// </summary>
+    public void Prepare(Platform.Engine engine, in CameraView view, int width, int height)
     {
         var registry = engine.Rendering;
-        var lighting = registry.Lighting;
-        var sun = registry.Sun;
+        _lighting = registry.Lighting;
+        _sun = registry.Sun;
+        _view = view;
         Counters = default;
 
-        var viewProjection = view.GlViewProjection;
-        var frustum = Frustum.FromViewProjection(viewProjection);
-        var sunDirection = sun != null ? MathUtil.SafeNormalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
-        bool shadows = sun != null && sun.castShadows && sun.shadowStrength > 0f && _shadow.Valid && lighting.shadowDistance > 0f;
+        _viewProjection = view.GlViewProjection;
+        var frustum = Frustum.FromViewProjection(_viewProjection);
+        _sunDirection = _sun != null ? MathUtil.SafeNormalize(_sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        _shadows = _sun != null && _sun.castShadows && _sun.shadowStrength > 0f && _shadow.Valid && _lighting.shadowDistance > 0f;
         Frustum lightFrustum = default;
-        if (shadows)
+        if (_shadows)
         {
-            _shadow.Fit(view, sunDirection, lighting.shadowDistance);
+            _shadow.Fit(view, _sunDirection, _lighting.shadowDistance);
             lightFrustum = Frustum.FromViewProjection(_shadow.LightViewProjection);
         }
 
-        Gather(registry, view, frustum, lightFrustum, shadows);
+        Gather(registry, view, frustum, lightFrustum, _shadows);
 
         _palette.Upload();
         var models = _models.All;
         for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
 
+        if (_shadows) DrawShadowMap(width, height);
+    }
+
+    /// <summary>Draws the opaque world on screen (after <see cref="Prepare"/>).</summary>
+    public void DrawOpaque(ColorRgba fogColor)
+    {
         Rlgl.DrawRenderBatchActive();
-        if (shadows) DrawShadowMap(width, height);
-        DrawLit(view, viewProjection, lighting, sun, sunDirection, shadows);
+        BindLit(_view, _viewProjection, _lighting, _sun, _sunDirection, _shadows, fogColor);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // opaque surfaces need no blending: skipping it saves reading every covered pixel back
+        Rlgl.DisableColorBlend();
+        // near, small things first and the ground planes last, so covered ground is rejected by depth before shading
+        var models = _models.All;
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
+            m.Draw(0, m.OpaqueCount);
+            Counters.ModelDrawCalls++;
+        }
+        Rlgl.EnableColorBlend();
+        UnbindLit();
+    }
+
+    /// <summary>Draws the blended instances back to front (after the opaque world and the sky).</summary>
+    public void DrawTransparent(ColorRgba fogColor)
+    {
+        if (_runCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        BindLit(_view, _viewProjection, _lighting, _sun, _sunDirection, _shadows, fogColor);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _runCount; i++)
+        {
+            ref var run = ref _runs[i];
+            run.Model.Draw(run.First, run.Count);
+            Counters.ModelDrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        UnbindLit();
     }
 
     private void Gather(RenderRegistry registry, in CameraView view, in Frustum frustum, in Frustum lightFrustum, bool shadows)
@@ -98,7 +151,7 @@ internal sealed class WorldRenderer : IDisposable
         var eye = GlSpace.Point(view.Position);
         var forward = GlSpace.Direction(view.Forward);
 
-        var meshes = registry.MeshRenderers;
+                var meshes = registry.MeshRenderers;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -228,6 +281,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawShadowMap(int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
         _shadow.Begin();
         _depth.Use();
         ShaderProgram.SetTexture(_depthPalette, 0, _palette.Texture);
@@ -237,14 +291,14 @@ internal sealed class WorldRenderer : IDisposable
         {
             var m = models[i];
             if (m.CasterCount == 0) continue;
-            m.Draw(m.CasterStart, m.CasterCount);
+            m.DrawCasters(m.CasterStart, m.CasterCount);
             Counters.ShadowDrawCalls++;
         }
         Rlgl.DisableVertexArray();
         _shadow.End(width, height);
     }
 
-    private void DrawLit(in CameraView view, in Matrix4x4 viewProjection, SceneLighting lighting, DirectionalLight? sun, Vector3 sunDirection, bool shadows)
+    private void BindLit(in CameraView view, in Matrix4x4 viewProjection, SceneLighting lighting, DirectionalLight? sun, Vector3 sunDirection, bool shadows, ColorRgba fogColor)
     {
         _lit.Use();
         ShaderProgram.SetTexture(_litPalette, 0, _palette.Texture);
@@ -254,38 +308,17 @@ internal sealed class WorldRenderer : IDisposable
         ShaderProgram.SetVec3(_litSunColor, sunColor);
         ShaderProgram.SetVec3(_litSky, Rgb(lighting.skyColor) * lighting.ambientIntensity);
         ShaderProgram.SetVec3(_litGround, Rgb(lighting.groundColor) * lighting.ambientIntensity);
-        ShaderProgram.SetVec3(_litFogColor, Rgb(lighting.fogColor));
+        ShaderProgram.SetVec3(_litFogColor, Rgb(fogColor));
         ShaderProgram.SetFloat(_litFogDensity, MathF.Max(0f, lighting.fogDensity));
         ShaderProgram.SetVec3(_litCamera, GlSpace.Point(view.Position));
         ShaderProgram.SetMatrix(_litLightViewProjection, _shadow.LightViewProjection);
         ShaderProgram.SetFloat(_litShadowStrength, shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f);
         ShaderProgram.SetVec2(_litShadowTexel, new Vector2(1f / _shadow.Size));
         if (_shadow.Valid) ShaderProgram.SetTexture(_litShadowMap, 1, _shadow.DepthTexture);
+    }
 
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        var models = _models.All;
-        for (int i = 0; i < models.Count; i++)
-        {
-            var m = models[i];
-            if (m.OpaqueCount == 0) continue;
-            m.Draw(0, m.OpaqueCount);
-            Counters.ModelDrawCalls++;
-        }
-
-        if (_runCount > 0)
-        {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _runCount; i++)
-            {
-                ref var run = ref _runs[i];
-                run.Model.Draw(run.First, run.Count);
-                Counters.ModelDrawCalls++;
-            }
-            Rlgl.EnableDepthMask();
-        }
-
+    private static void UnbindLit()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();

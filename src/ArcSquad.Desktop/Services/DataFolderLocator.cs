@@ -26,8 +26,8 @@ public sealed class DataFolderLocator
     }
 
     /// <summary>The locator for this machine.</summary>
-    public static DataFolderLocator ForThisMachine() => new(
-        Environment.GetEnvironmentVariable,
+    public static DataFolderLocator ForThisMachine(Func<string, string?>? environment = null) => new(
+        environment ?? Environment.GetEnvironmentVariable,
         OperatingSystem.IsWindows() ? OsKind.Windows : OperatingSystem.IsMacOS() ? OsKind.MacOs : OsKind.Linux,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));

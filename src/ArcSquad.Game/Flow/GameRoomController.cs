@@ -154,6 +154,7 @@ public sealed class GameRoomController : Behaviour
     private IEnumerator NextScene()
     {
         yield return Wait.Seconds(nextLevelDelay);
+        World.Services.Session.LevelEnded();
         SceneController.instance?.LoadLevel();
     }
 
@@ -163,6 +164,7 @@ public sealed class GameRoomController : Behaviour
         var prefs = UserPreferences.instance!;
         prefs.playerData.playCount++;
         prefs.Save();
+        World.Services.Session.LevelEnded();
         var scenes = SceneController.instance;
         var levels = DataContainer.instance?.data;
         if (levels == null || levels.Count == 0) scenes?.LoadScene(scenes.GetActualSceneName());

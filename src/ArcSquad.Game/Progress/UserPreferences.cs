@@ -138,7 +138,7 @@ public sealed class UserPreferences : Singleton<UserPreferences>
 
     private string? ReadKey()
     {
-        // the host validates ARCSQUAD_SAVE_KEY into the engine services; tests may hand a key over directly
+        // the host validates ARCSQUAD_SAVE_KEY into the engine services; a test may register a key source instead
         string key = World.Services.Get<ISaveKeySource>()?.Key ?? World.Services.SaveKey.Reveal();
         if (SaveKeySetting.IsValid(key)) return key;
         World.Log.Error(SaveKeySetting.Problem(key) + " The save is neither read nor written.");

@@ -7,12 +7,12 @@ namespace ArcSquad.Platform.Rendering;
 public sealed class DirectionalLight : Component
 {
     public bool enabled = true;
-    public ColorRgba color = new(1f, 0.96f, 0.9f);
-    public float intensity = 1.05f;
+    public ColorRgba color = new(1f, 0.95f, 0.85f);
+    public float intensity = 0.9f;
     public bool castShadows = true;
 
     /// <summary>How dark shadows get: 0 none, 1 no sunlight at all in the shade.</summary>
-    public float shadowStrength = 0.55f;
+    public float shadowStrength = 0.6f;
 
     private RenderRegistry? _registry;
 

@@ -9,15 +9,15 @@ namespace ArcSquad.Platform.Rendering;
 /// </summary>
 public sealed class SceneLighting : Component
 {
-    public ColorRgba skyColor = new(0.62f, 0.78f, 1f);
-    public ColorRgba groundColor = new(0.55f, 0.5f, 0.42f);
-    public float ambientIntensity = 0.55f;
+    public ColorRgba skyColor = new(0.72f, 0.8f, 0.95f);
+    public ColorRgba groundColor = new(0.6f, 0.55f, 0.45f);
+    public float ambientIntensity = 0.5f;
 
     /// <summary>The colour far objects fade into; also the background at the horizon.</summary>
     public ColorRgba fogColor = new(0.72f, 0.86f, 0.98f);
 
     /// <summary>Exponential-squared fog density per world unit; 0 for clear air.</summary>
-    public float fogDensity = 0.012f;
+    public float fogDensity = 0.008f;
 
     /// <summary>Background colour at the top of the screen (a gradient down to the fog colour).</summary>
     public ColorRgba backgroundTop = new(0.42f, 0.66f, 0.98f);

@@ -23,6 +23,10 @@ public static class SpriteNames
     public const string Plus = "Plus";
     public const string Arrow = "Arrow";
 
+    /// <summary>The greyed-out looks of the coin and the badge, for controls that cannot be used now.</summary>
+    public const string CoinGrey = "CoinGrey";
+    public const string BadgeGrey = "BadgeGrey";
+
     public const string Dot = "Dot";
     public const string Ball = "Ball";
     public const string Glow = "Glow";
@@ -40,6 +44,7 @@ public static class SpriteNames
     public static readonly IReadOnlyList<string> All = new[]
     {
         White, Panel, Coin, Badge, Hand, ProgressPoint, ProgressPointDone, Crosshair, Play, Grenade, Lock, Skull, Star, Heart, Plus, Arrow,
+        CoinGrey, BadgeGrey,
         Dot, Ball, Glow, Spark, Ring, Smoke,
     };
 }

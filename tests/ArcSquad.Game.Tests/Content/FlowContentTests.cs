@@ -50,7 +50,7 @@ public class FlowContentTests : GameTest
     [Fact]
     public void TheRealContentFolderHasNoErrors()
     {
-        var errors = ContentValidator.ValidateFolder(RepoContent());
+        var errors = GameContentErrors.Of(RepoContent());
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 

@@ -96,6 +96,7 @@ public class GameRoomTests : GameTest
         Assert.Single(_game.Analytics.Events, e => e.Name == "level_finish");
         Assert.Equal((1, 1, 0), (_game.ReadSave().level, _game.ReadSave().levelCompleted, _game.ReadSave().playCount));
         Assert.True(_game.StepUntilScene("Level2", 300));
+        Assert.Equal(1, _game.Engine.Services.Session.LevelsEnded);
         _game.Host.StepSeconds(4f);
         Assert.Equal("Level2", _game.ActiveScene);
         Assert.Equal((1, 1, 0), (_game.ReadSave().level, _game.ReadSave().levelCompleted, _game.ReadSave().playCount));
@@ -115,8 +116,10 @@ public class GameRoomTests : GameTest
         room.ResetLevel();
         _game.Host.StepSeconds(2.9f);
         Assert.Equal(0, _game.ReadSave().playCount);
+        Assert.Equal(0, _game.Engine.Services.Session.LevelsEnded);
         _game.Host.StepSeconds(0.15f);
         Assert.Equal(1, _game.ReadSave().playCount);
+        Assert.Equal(1, _game.Engine.Services.Session.LevelsEnded);
         Assert.Equal((1, 3), (_game.ReadSave().level, _game.ReadSave().levelCompleted));
 
         Assert.True(_game.Host.StepUntil(() => _game.Engine.FindObjectOfType<GameRoomController>() is { } r && r != room, 60));

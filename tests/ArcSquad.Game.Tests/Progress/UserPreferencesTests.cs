@@ -154,6 +154,17 @@ public class UserPreferencesTests : GameTest
         Assert.DoesNotContain(_host.Log.Lines, l => l.Text.Contains("too-long-key") || l.Text.Contains("Zq8w!x0p"));
     }
 
+    [Fact]
+    public void TheHostsValidatedKeyEnciphersTheSave()
+    {
+        Recreate();
+        Assert.True(SaveKey.TryCreate("abcdefgh", out var key, out _));
+        _host.Services.SaveKey = key;
+        Prefs.Save();
+        Assert.Equal(PlayerDataJson.Write(Prefs.playerData), DES.DecryptFromBase64(_storage.Files[File], "abcdefgh"));
+        Assert.Throws<FormatException>(() => DES.DecryptFromBase64(_storage.Files[File], SaveKeySetting.Default));
+    }
+
     /// <summary>Throws the store away so that the next fetch creates (and loads) it again.</summary>
     private void Recreate()
     {

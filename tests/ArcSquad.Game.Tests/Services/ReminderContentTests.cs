@@ -1,3 +1,4 @@
+using ArcSquad.Game.Tests.Support;
 using ArcSquad.Game.Services;
 using ArcSquad.Platform.Content;
 
@@ -111,6 +112,6 @@ public class ReminderContentTests
     {
         ComponentTypes.Register(typeof(NotificationAsset).Assembly);
 
-        Assert.Empty(ContentValidator.ValidateFolder(RepoContent));
+        Assert.Empty(GameContentErrors.Of(RepoContent));
     }
 }

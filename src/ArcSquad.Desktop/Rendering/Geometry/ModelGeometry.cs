@@ -9,12 +9,14 @@ namespace ArcSquad.Desktop.Rendering.Geometry;
 /// </summary>
 public sealed class ModelGeometry
 {
-    private ModelGeometry(ModelVertex[] vertices, ushort[] indices, int partCount, float[] partRadii)
+    private ModelGeometry(ModelVertex[] vertices, ushort[] indices, int partCount, float[] partRadii, CasterVertex[] casterVertices, ushort[] casterIndices)
     {
         Vertices = vertices;
         Indices = indices;
         PartCount = partCount;
         PartRadii = partRadii;
+        CasterVertices = casterVertices;
+        CasterIndices = casterIndices;
     }
 
     public ModelVertex[] Vertices { get; }
@@ -23,6 +25,11 @@ public sealed class ModelGeometry
 
     /// <summary>Per part, the radius around its bone's origin that holds the part.</summary>
     public float[] PartRadii { get; }
+
+    /// <summary>The coarse stand-in drawn into the shadow map (see <see cref="CasterMeshes"/>).</summary>
+    public CasterVertex[] CasterVertices { get; }
+
+    public ushort[] CasterIndices { get; }
 
     public static ModelGeometry Build(IReadOnlyList<ModelPart> parts)
     {
@@ -66,7 +73,38 @@ public sealed class ModelGeometry
                 indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 1 : i + 2]);
             }
         }
-        return new ModelGeometry(vertices, indices, parts.Count, radii);
+        var (casterVertices, casterIndices) = BuildCaster(parts);
+        return new ModelGeometry(vertices, indices, parts.Count, radii, casterVertices, casterIndices);
+    }
+
+    private static (CasterVertex[] Vertices, ushort[] Indices) BuildCaster(IReadOnlyList<ModelPart> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        foreach (var p in parts)
+        {
+            var mesh = CasterMeshes.Get(p.Mesh);
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.Indices.Length;
+        }
+        var vertices = new CasterVertex[vertexCount];
+        var indices = new ushort[indexCount];
+        int v = 0, k = 0;
+        for (int partIndex = 0; partIndex < parts.Count; partIndex++)
+        {
+            var part = parts[partIndex];
+            var mesh = CasterMeshes.Get(part.Mesh);
+            int baseVertex = v;
+            for (int i = 0; i < mesh.VertexCount; i++)
+                vertices[v++] = new CasterVertex { Position = Vector3.Transform(mesh.Positions[i], part.Local), Part = partIndex };
+            bool mirrored = part.Local.GetDeterminant() < 0f;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                indices[k++] = (ushort)(baseVertex + mesh.Indices[i]);
+                indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 2 : i + 1]);
+                indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 1 : i + 2]);
+            }
+        }
+        return (vertices, indices);
     }
 
     /// <summary>RGBA bytes in memory order.</summary>

@@ -9,8 +9,8 @@ namespace ArcSquad.Desktop.Rendering.Geometry;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int RoundSegments = 12;
-    public const int SphereRings = 8;
+    public const int RoundSegments = 8;
+    public const int SphereRings = 6;
 
     private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<MeshKind>().Length];
     private static readonly object Gate = new();

@@ -20,6 +20,9 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, void> _drawBuffer;
     private static delegate* unmanaged<uint, void> _readBuffer;
     private static bool _tried;
+    private static delegate* unmanaged<uint, byte*> _getString;
+    private const uint GlRenderer = 0x1F01;
+
 
     public static bool Available { get; private set; }
 
@@ -41,6 +44,7 @@ internal static unsafe class GlNative
             _texParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
             _drawBuffer = (delegate* unmanaged<uint, void>)draw;
             _readBuffer = (delegate* unmanaged<uint, void>)read;
+            if (NativeLibrary.TryGetExport(lib, "glGetString", out var str)) _getString = (delegate* unmanaged<uint, byte*>)str;
             Available = true;
             break;
         }
@@ -55,6 +59,14 @@ internal static unsafe class GlNative
         _texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
         _texParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
         _bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>The GL renderer's name for the current context ("llvmpipe (LLVM 15.0.6, 256 bits)" and the like), or "".</summary>
+    public static string RendererName()
+    {
+        if (!TryLoad() || _getString == null) return "";
+        var p = _getString(GlRenderer);
+        return p == null ? "" : Marshal.PtrToStringUTF8((IntPtr)p) ?? "";
     }
 
     /// <summary>Tells the bound framebuffer it has no colour buffer (a depth-only target).</summary>

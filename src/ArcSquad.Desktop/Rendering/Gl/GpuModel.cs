@@ -10,6 +10,8 @@ namespace ArcSquad.Desktop.Rendering.Gl;
 internal sealed unsafe class GpuModel : IDisposable
 {
     private uint _vao, _vbo, _ebo, _instanceVbo;
+    private uint _casterVao, _casterVbo, _casterEbo;
+    private readonly int _casterIndexCount;
     private int _instanceCapacity;
 
     public GpuModel(ModelGeometry geometry, string name)
@@ -33,9 +35,26 @@ internal sealed unsafe class GpuModel : IDisposable
             _ebo = Rlgl.LoadVertexBufferElement(i, geometry.Indices.Length * sizeof(ushort), false);
         CreateInstanceBuffer(64);
         Rlgl.DisableVertexArray();
+
+        _casterIndexCount = geometry.CasterIndices.Length;
+        _casterVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_casterVao);
+        fixed (CasterVertex* v = geometry.CasterVertices)
+            _casterVbo = Rlgl.LoadVertexBuffer(v, geometry.CasterVertices.Length * CasterVertex.Stride, false);
+        Rlgl.SetVertexAttribute(VertexLayout.Position, 3, GlConstants.Float, false, CasterVertex.Stride, 0);
+        Rlgl.EnableVertexAttribute(VertexLayout.Position);
+        Rlgl.SetVertexAttribute(VertexLayout.Part, 1, GlConstants.Float, false, CasterVertex.Stride, 12);
+        Rlgl.EnableVertexAttribute(VertexLayout.Part);
+        fixed (ushort* i = geometry.CasterIndices)
+            _casterEbo = Rlgl.LoadVertexBufferElement(i, geometry.CasterIndices.Length * sizeof(ushort), false);
+        PointInstances(_casterVao);
+        Rlgl.DisableVertexArray();
     }
 
     public string Name { get; }
+
+    /// <summary>A flat ground-like mesh: drawn after everything else that is opaque.</summary>
+    public bool IsPlane { get; init; }
 
     public ModelGeometry Geometry { get; }
 
@@ -62,6 +81,7 @@ internal sealed unsafe class GpuModel : IDisposable
             Rlgl.EnableVertexArray(_vao);
             Rlgl.UnloadVertexBuffer(_instanceVbo);
             CreateInstanceBuffer(Math.Max(count, _instanceCapacity * 2));
+            PointInstances(_casterVao);
             Rlgl.DisableVertexArray();
         }
         fixed (float* data = Instances.Items)
@@ -76,6 +96,27 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.EnableVertexBuffer(_instanceVbo);
         Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+    }
+
+    /// <summary>Draws the shadow stand-ins of <paramref name="count"/> instances from <paramref name="first"/>.</summary>
+    public void DrawCasters(int first, int count)
+    {
+        if (count <= 0) return;
+        Rlgl.EnableVertexArray(_casterVao);
+        Rlgl.EnableVertexBuffer(_instanceVbo);
+        Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
+        Rlgl.DrawVertexArrayElementsInstanced(0, _casterIndexCount, null, count);
+    }
+
+    /// <summary>Points a vertex array's instance attribute at the (current) instance buffer.</summary>
+    private void PointInstances(uint vao)
+    {
+        if (vao == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexBuffer(_instanceVbo);
+        Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, 0);
+        Rlgl.EnableVertexAttribute(VertexLayout.Instance);
+        Rlgl.SetVertexAttributeDivisor(VertexLayout.Instance, 1);
     }
 
     private void CreateInstanceBuffer(int capacity)
@@ -94,6 +135,9 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_casterVbo);
+        Rlgl.UnloadVertexBuffer(_casterEbo);
+        Rlgl.UnloadVertexArray(_casterVao);
         _vao = 0;
     }
 }

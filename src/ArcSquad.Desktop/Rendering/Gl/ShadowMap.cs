@@ -24,8 +24,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.TextureParameters(_depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         GlNative.MakeShadowSampler(_depth);
         _fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(_fbo);
+        // attaching binds and then unbinds the framebuffer: bind it again before naming its (absent) colour buffers
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(_fbo);
         GlNative.NoColorBuffers();
         Valid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();

@@ -2,8 +2,9 @@ namespace ArcSquad.Desktop.Rendering.Shaders;
 
 /// <summary>
 /// GLSL of the instanced model programs: every vertex finds its instance header and its part's matrix in the
-/// palette texture. The lit program shades with the sun (with a soft shadow-map lookup), a sky/ground hemisphere
-/// ambient, a small highlight, the overlay colour, emission and exponential-squared fog.
+/// palette texture. The lit program shades per vertex with the sun, a sky/ground hemisphere ambient, a small
+/// highlight and rim, the overlay colour, emission and exponential-squared fog; per pixel it only looks up the soft
+/// shadow. Fragments are what a software renderer pays for most.
 /// </summary>
 internal static class ModelShaderSource
 {
@@ -38,12 +39,20 @@ internal static class ModelShaderSource
         layout(location = 4) in float inInstance;
 
         uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        uniform vec3 sunDirection;      // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform float fogDensity;
+        uniform vec3 cameraPosition;
 
-        out vec3 vWorld;
-        out vec3 vNormal;
-        out vec4 vColor;
-        out vec4 vOverlay;
-        out vec4 vEmission;
+        // lighting is worked out per vertex (the meshes are low-poly, faces flat); only the shadow lookup is per pixel
+        out vec3 vShade;      // everything that does not depend on the shadow
+        out vec3 vSun;        // the sunlit share, dimmed by the shadow
+        out vec3 vLight;      // the point in shadow-map space
+        out float vFog;
+        out float vAlpha;
 
         void main()
         {
@@ -51,47 +60,69 @@ internal static class ModelShaderSource
             vec3 world;
             vec3 normal;
             poseVertex(base, int(inPart + 0.5), inPosition, inNormal, world, normal);
-            vWorld = world;
-            vNormal = normal;
-            vColor = inColor * paletteAt(base);
-            vOverlay = paletteAt(base + 1);
-            vEmission = paletteAt(base + 2);
+            vec3 n = normalize(normal);
+            vec4 tint = paletteAt(base);
+            vec4 overlay = paletteAt(base + 1);
+            vec4 emission = paletteAt(base + 2);
+            vec4 color = inColor * tint;
+            vec3 surface = mix(color.rgb, overlay.rgb, overlay.a);
+
+            if (emission.w > 0.5)
+            {
+                vShade = surface + emission.rgb;
+                vSun = vec3(0.0);
+            }
+            else
+            {
+                vec3 toSun = -sunDirection;
+                float ndl = max(dot(n, toSun), 0.0);
+                vec3 toEye = normalize(cameraPosition - world);
+                // highlight and rim with integer powers: cheap on a CPU rasteriser
+                float h = max(dot(n, normalize(toSun + toEye)), 0.0);
+                float h2 = h * h;
+                float h4 = h2 * h2;
+                float h16 = h4 * h4;
+                h16 *= h16;
+                float spec = ndl > 0.0 ? h16 * 0.12 : 0.0;
+                float r = 1.0 - max(dot(n, toEye), 0.0);
+                float rim = r * r * r * 0.1;
+                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                vShade = surface * ambient + skyColor * rim + emission.rgb;
+                vSun = surface * sunColor * ndl + sunColor * spec;
+            }
+            // nudge the lookup off the surface along the normal, more where the light grazes it
+            float grazing = 1.0 - max(dot(n, -sunDirection), 0.0);
+            vec4 lp = lightViewProjection * vec4(world + n * (0.06 + 0.1 * grazing), 1.0);
+            vLight = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 toCamera = cameraPosition - world;
+            vFog = 1.0 - exp2(-dot(toCamera, toCamera) * fogDensity * fogDensity * 1.442695);
+            vAlpha = color.a;
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec4 vColor;
-        in vec4 vOverlay;
-        in vec4 vEmission;
+        in vec3 vShade;
+        in vec3 vSun;
+        in vec3 vLight;
+        in float vFog;
+        in float vAlpha;
 
-        uniform vec3 sunDirection;      // the way the light travels
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 cameraPosition;
-        uniform mat4 lightViewProjection;
         uniform float shadowStrength;   // 0: no shadows
         uniform vec2 shadowTexel;
         uniform sampler2DShadow shadowMap;
 
         out vec4 fragColor;
 
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility()
         {
             if (shadowStrength <= 0.0) return 1.0;
-            // push the lookup off the surface along the normal, more where the light grazes it
-            vec3 offset = n * (0.04 + 0.08 * (1.0 - ndl));
-            vec4 lp = lightViewProjection * vec4(vWorld + offset, 1.0);
-            vec3 uvz = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 uvz = vLight;
             if (uvz.x <= 0.0 || uvz.x >= 1.0 || uvz.y <= 0.0 || uvz.y >= 1.0 || uvz.z >= 1.0) return 1.0;
             float ref = uvz.z - 0.0015;
-            // four bilinear comparison taps: a soft 4×4 texel edge
+            // four bilinear comparison taps: a soft edge some four texels wide
             float lit = texture(shadowMap, vec3(uvz.xy + vec2(-0.75, -0.75) * shadowTexel, ref))
                       + texture(shadowMap, vec3(uvz.xy + vec2( 0.75, -0.75) * shadowTexel, ref))
                       + texture(shadowMap, vec3(uvz.xy + vec2(-0.75,  0.75) * shadowTexel, ref))
@@ -99,39 +130,24 @@ internal static class ModelShaderSource
             return mix(1.0, lit * 0.25, shadowStrength);
         }
 
+        // a soft shoulder instead of a hard clip above 0.8: sunlit colours keep their hue
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - vec3(0.8), vec3(0.0));
+            return min(c, vec3(0.8)) + over / (over + vec3(0.2)) * 0.2;
+        }
+
         void main()
         {
-            vec3 n = normalize(vNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toSun = -sunDirection;
-            float ndl = max(dot(n, toSun), 0.0);
-            vec3 base = vColor.rgb;
-            vec3 color;
-            if (vEmission.w > 0.5)
-            {
-                color = mix(base, vOverlay.rgb, vOverlay.a);
-            }
-            else
-            {
-                float visible = ndl > 0.0 ? sunVisibility(n, ndl) : 1.0;
-                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(cameraPosition - vWorld);
-                float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 24.0) * 0.18 * visible;
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-                vec3 light = ambient + sunColor * (ndl * visible);
-                color = mix(base, vOverlay.rgb, vOverlay.a) * light + sunColor * spec + skyColor * rim;
-            }
-            color += vEmission.rgb;
-            float d = distance(cameraPosition, vWorld) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
-            fragColor = vec4(mix(color, fogColor, fog), vColor.a);
+            float visible = dot(vSun, vec3(1.0)) > 0.001 ? sunVisibility() : 1.0;
+            vec3 color = shoulder(vShade + vSun * visible);
+            fragColor = vec4(mix(color, fogColor, vFog), vAlpha);
         }
         """;
 
     public const string DepthVertex = "#version 330\n" + Fetch + """
 
         layout(location = 0) in vec3 inPosition;
-        layout(location = 1) in vec3 inNormal;
         layout(location = 3) in float inPart;
         layout(location = 4) in float inInstance;
 
@@ -139,9 +155,9 @@ internal static class ModelShaderSource
 
         void main()
         {
-            vec3 world;
-            vec3 normal;
-            poseVertex(int(inInstance + 0.5), int(inPart + 0.5), inPosition, inNormal, world, normal);
+            int m = int(inInstance + 0.5) + 3 + int(inPart + 0.5) * 3;
+            vec4 p = vec4(inPosition, 1.0);
+            vec3 world = vec3(dot(paletteAt(m), p), dot(paletteAt(m + 1), p), dot(paletteAt(m + 2), p));
             gl_Position = lightViewProjection * vec4(world, 1.0);
         }
         """;

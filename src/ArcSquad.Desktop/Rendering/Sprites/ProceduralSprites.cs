@@ -64,6 +64,8 @@ internal static class ProceduralSprites
             }
             case SpriteNames.Coin: return (Coin(128), 0f);
             case SpriteNames.Badge: return (Badge(128), 0f);
+            case SpriteNames.CoinGrey: return (Coin(128).Desaturate(1f), 0f);
+            case SpriteNames.BadgeGrey: return (Badge(128).Desaturate(1f), 0f);
             case SpriteNames.Hand: return (Hand(128), 0f);
             case SpriteNames.ProgressPoint: return (ProgressPoint(64, false), 0f);
             case SpriteNames.ProgressPointDone: return (ProgressPoint(64, true), 0f);

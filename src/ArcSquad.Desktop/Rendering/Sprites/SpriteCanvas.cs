@@ -67,6 +67,18 @@ internal sealed class SpriteCanvas
         Fill(shape, fill);
     }
 
+    /// <summary>Turns the colours towards grey (1: fully grey), keeping light and dark, for the greyed-out look of an icon.</summary>
+    public SpriteCanvas Desaturate(float amount)
+    {
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            ref var p = ref _pixels[i];
+            float grey = 0.299f * p.X + 0.587f * p.Y + 0.114f * p.Z;
+            p = new Vector4(Vector3.Lerp(new Vector3(p.X, p.Y, p.Z), new Vector3(grey), amount), p.W);
+        }
+        return this;
+    }
+
     private void Blend(int x, int y, ColorRgba c, float coverage)
     {
         ref var dst = ref _pixels[y * Width + x];

@@ -1,0 +1,59 @@
+using ArcSquad.Game.Flow;
+using ArcSquad.Platform;
+using ArcSquad.Platform.Content;
+
+namespace ArcSquad.Desktop.Hosting;
+
+/// <summary>
+/// The designer data the executable runs on: the game's and the desktop's types made known to the loader, the content
+/// folder next to the executable (or the repository's), and the scenes it holds.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Lets documents name the game's and the desktop's components.</summary>
+    public static void RegisterTypes()
+    {
+        ComponentTypes.Register(typeof(GameRoomController).Assembly);
+        ComponentTypes.Register(typeof(GameContent).Assembly);
+    }
+
+    /// <summary>Opens the content folder and attaches it to the engine; null (with the reason) when there is none.</summary>
+    /// <exception cref="ContentException">The project settings are malformed.</exception>
+    public static ContentLibrary? Attach(Engine engine, out string? missing)
+    {
+        missing = null;
+        if (!ContentFolder.TryLocate(out var folder))
+        {
+            missing = $"No content folder was found next to the executable ({AppContext.BaseDirectory}).";
+            return null;
+        }
+        var library = new ContentLibrary(folder);
+        library.AttachTo(engine);
+        return library;
+    }
+
+    /// <summary>A scene the engine can open: one built in code or a document of the library.</summary>
+    public static bool HasScene(Engine engine, ContentLibrary? library, string name) =>
+        engine.Scenes.Contains(name) || library?.FindScenePath(name) != null;
+
+    /// <summary>--validate: every error of the content folder, one a line; exit 0 when clean, 3 otherwise.</summary>
+    public static int Validate(TextWriter output)
+    {
+        RegisterTypes();
+        if (!ContentFolder.TryLocate(out var folder))
+        {
+            output.WriteLine($"[Error] No content folder was found next to the executable ({AppContext.BaseDirectory}).");
+            return CommandLine.ExitCodes.ContentErrors;
+        }
+        var errors = ContentValidator.ValidateFolder(folder);
+        foreach (var e in errors) output.WriteLine(e);
+        if (errors.Count == 0)
+        {
+            var library = new ContentLibrary(folder);
+            output.WriteLine($"Content is sound: {library.ScenePaths().Count} scenes and {library.TemplatePaths().Count} templates in {folder}.");
+            return CommandLine.ExitCodes.Ok;
+        }
+        output.WriteLine($"{errors.Count} content error{(errors.Count == 1 ? "" : "s")} in {folder}.");
+        return CommandLine.ExitCodes.ContentErrors;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using ArcSquad.Desktop.Rendering.Sprites;
+using ArcSquad.Desktop.Services;
+using ArcSquad.Desktop.UiDrawing;
+using ArcSquad.Platform;
+using ArcSquad.Platform.Maths;
+using ArcSquad.Platform.Rendering;
+using ArcSquad.Platform.Services;
+using ArcSquad.Platform.UI;
+using Raylib_cs;
+
+namespace ArcSquad.Desktop.Rendering;
+
+/// <summary>
+/// One drawn frame: sky gradient, the lit world with its shadow map, billboards / particles / world bars in one
+/// batch, the UI, the window's own overlays, then any screen capture before the frame is shown.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly WorldRenderer _world;
+    private readonly SkyRenderer _sky;
+    private readonly BillboardBatch _billboards;
+    private readonly WorldSprites _worldSprites;
+    private readonly UiPainter _painter;
+    private readonly TextRenderer _text;
+    private readonly UiRenderer _ui;
+
+    public FrameRenderer(ILog log, string? fontPath)
+    {
+        _atlas = SpriteAtlas.Build(fontPath, log);
+        _world = new WorldRenderer();
+        _sky = new SkyRenderer();
+        _billboards = new BillboardBatch();
+        _worldSprites = new WorldSprites(_atlas);
+        _painter = new UiPainter(_atlas);
+        var sprites = new SpriteResolver(_atlas, log);
+        _text = new TextRenderer(_painter, sprites);
+        _ui = new UiRenderer(_painter, sprites, _text);
+        if (!_world.Valid || !_billboards.Valid || !_sky.Valid) log.Error("A shader of the renderer did not compile; the world may not show.");
+        if (!_world.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL driver; drawing without shadows.");
+    }
+
+    public RenderCounters Counters => _world.Counters;
+
+    public int BillboardCount => _billboards.Count;
+
+    public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        var registry = engine.Rendering;
+        var lighting = registry.Lighting;
+        var camera = engine.CameraBrain.MainCamera;
+        bool sceneSky = !ReferenceEquals(lighting, SceneLighting.Default) || camera == null;
+        var horizon = sceneSky ? lighting.fogColor : camera!.backgroundColor;
+        var top = sceneSky ? lighting.backgroundTop : ColorRgba.Lerp(camera!.backgroundColor, new ColorRgba(0.2f, 0.45f, 0.95f), 0.35f);
+
+        var view = CameraResolver.Resolve(engine, screenW, screenH);
+        _world.Prepare(engine, view, renderW, renderH);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+        _world.DrawOpaque(horizon);
+        _sky.Draw(top, horizon);
+        _world.DrawTransparent(horizon);
+        _billboards.Begin(view);
+        _worldSprites.Collect(engine, _billboards);
+        _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
+        Rlgl.DisableDepthTest();
+        _ui.Draw(engine, screenH);
+        DrawOverlay(overlay, screenW, screenH);
+        Rlgl.DrawRenderBatchActive();
+        capture.WritePending();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawOverlay(in FrameOverlay overlay, int w, int h)
+    {
+        float unit = MathF.Min(w / 1080f, h / 1920f);
+        if (overlay.Pulse > 0.001f)
+        {
+            // a soft glow closing in from the edges, gone in a blink
+            byte a = (byte)(70f * overlay.Pulse);
+            int edge = (int)(MathF.Min(w, h) * 0.07f);
+            var glow = new Color((byte)255, (byte)255, (byte)235, a);
+            var none = new Color((byte)255, (byte)255, (byte)235, (byte)0);
+            Raylib.DrawRectangleGradientV(0, 0, w, edge, glow, none);
+            Raylib.DrawRectangleGradientV(0, h - edge, w, edge, none, glow);
+            Raylib.DrawRectangleGradientH(0, 0, edge, h, glow, none);
+            Raylib.DrawRectangleGradientH(w - edge, 0, edge, h, none, glow);
+        }
+        if (overlay.MuteNote > 0.001f)
+        {
+            float a = MathUtil.Clamp01(overlay.MuteNote * 3f);
+            var box = new Rectangle(w * 0.5f - 260f * unit, 120f * unit, 520f * unit, 120f * unit);
+            _painter.Shadow(new Rectangle(box.X, box.Y + 8f * unit, box.Width, box.Height), 40f * unit, 18f * unit, new Color(0, 0, 0, (int)(70 * a)));
+            _painter.RoundedRect(box, 40f * unit, new Color(30, 42, 68, (int)(225 * a)));
+            _text.DrawString(overlay.Muted ? "Sound off" : "Sound on", box, 56f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a));
+        }
+        if (overlay.Paused)
+        {
+            _painter.Solid(new Rectangle(0, 0, w, h), new Color(12, 18, 36, 150));
+            var title = new Rectangle(0, h * 0.5f - 150f * unit, w, 180f * unit);
+            _text.DrawString("Paused", title, 150f * unit, TextAlignment.Center, ColorRgba.White);
+            var hint = new Rectangle(0, h * 0.5f + 40f * unit, w, 80f * unit);
+            _text.DrawString("Press Esc to play", hint, 54f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, 0.8f), false);
+        }
+    }
+
+    public void Dispose()
+    {
+        _billboards.Dispose();
+        _sky.Dispose();
+        _world.Dispose();
+        _atlas.Dispose();
+    }
+}

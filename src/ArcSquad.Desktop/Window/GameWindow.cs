@@ -1,0 +1,57 @@
+using ArcSquad.Desktop.Rendering.Gl;
+using Raylib_cs;
+
+namespace ArcSquad.Desktop.Window;
+
+/// <summary>
+/// Opens the portrait window: resizable with a minimum size, multisampled when the driver offers it. On a software
+/// rasteriser, where 4× multisampling costs about a quarter of the frame, the window is opened again without it.
+/// </summary>
+internal static class GameWindow
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    public const string Title = "ArcSquad";
+
+    /// <summary>Opens the window; false when it could not be made. <paramref name="note"/> says how it was opened.</summary>
+    public static bool Open(out string note)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's window flags only accumulate, so open plain first, and add multisampling once the renderer is known
+        if (!TryOpen(ConfigFlags.ResizableWindow))
+        {
+            note = "";
+            return false;
+        }
+        string renderer = GlNative.RendererName();
+        bool software = SoftwareRenderer.Matches(renderer);
+        bool multisampled = false;
+        if (!software)
+        {
+            Raylib.CloseWindow();
+            multisampled = TryOpen(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            if (!multisampled && !TryOpen(ConfigFlags.ResizableWindow))
+            {
+                note = "";
+                return false;
+            }
+            renderer = GlNative.RendererName();
+        }
+        string samples = multisampled ? "4× multisampling" : software ? "no multisampling on a software renderer" : "no multisampling";
+        note = $"Window open {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {samples}, renderer {(renderer.Length > 0 ? renderer : "unknown")}.";
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Esc pauses instead of closing; the window's own pacer keeps the frame rate
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        return true;
+    }
+
+    private static bool TryOpen(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        return Raylib.IsWindowReady();
+    }
+}

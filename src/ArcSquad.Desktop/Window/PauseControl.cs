@@ -1,0 +1,40 @@
+using ArcSquad.Platform;
+
+namespace ArcSquad.Desktop.Window;
+
+/// <summary>
+/// Esc pauses: game time stops (time scale 0) while paused and the game's own time scale comes back on resume. A
+/// scale the game sets while paused is remembered for the resume, not applied.
+/// </summary>
+internal sealed class PauseControl
+{
+    private float _savedScale = 1f;
+
+    public bool Paused { get; private set; }
+
+    public void Toggle(Engine engine)
+    {
+        if (Paused)
+        {
+            Paused = false;
+            engine.Clock.TimeScale = _savedScale;
+        }
+        else
+        {
+            Paused = true;
+            _savedScale = engine.Clock.TimeScale;
+            engine.Clock.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>Before each frame: keeps time stopped while paused.</summary>
+    public void Hold(Engine engine)
+    {
+        if (!Paused) return;
+        if (engine.Clock.TimeScale != 0f)
+        {
+            _savedScale = engine.Clock.TimeScale;
+            engine.Clock.TimeScale = 0f;
+        }
+    }
+}

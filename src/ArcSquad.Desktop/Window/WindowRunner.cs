@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using ArcSquad.Desktop.Audio;
+using ArcSquad.Desktop.Hosting;
+using ArcSquad.Desktop.Input;
+using ArcSquad.Desktop.Rendering;
+using ArcSquad.Desktop.Services;
+using ArcSquad.Game.Services;
+using ArcSquad.Platform;
+using ArcSquad.Platform.Hosting;
+using ArcSquad.Platform.Services;
+using Raylib_cs;
+
+namespace ArcSquad.Desktop.Window;
+
+/// <summary>
+/// The windowed frame loop: keys, pointer, one engine frame (which draws through the engine's draw step), audio,
+/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc pause.
+/// </summary>
+internal sealed class WindowRunner
+{
+    private readonly Engine _engine;
+    private readonly RunLimits _limits;
+    private readonly IAutoPlayer? _autoPlayer;
+    private readonly FrameStats _stats;
+    private readonly DesktopDisplaySettings _display;
+    private readonly DesktopScreenCapture _capture;
+    private readonly DesktopHaptics _haptics;
+    private readonly ScreenSleepInhibitor _sleep;
+    private readonly ILog _log;
+    private readonly Action? _afterFrame;
+    private readonly WindowFocusPause _focus;
+    private readonly string? _screenshotPath;
+    private readonly PauseControl _pause = new();
+    private readonly FramePacer _pacer = new();
+    private FrameRenderer? _renderer;
+    private FrameOverlay _overlay;
+    private double _muteNoteUntil;
+    private long _drawTicks;
+
+    public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
+        DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath)
+    {
+        _engine = engine;
+        _limits = limits;
+        _autoPlayer = autoPlayer;
+        _stats = stats;
+        _display = display;
+        _capture = capture;
+        _haptics = haptics;
+        _sleep = sleep;
+        _log = log;
+        _afterFrame = afterFrame;
+        _focus = new WindowFocusPause(engine);
+        _screenshotPath = screenshotPath;
+    }
+
+    /// <summary>Draws the frames until the run ends; the window must be open.</summary>
+    public void Run(string? fontPath)
+    {
+        _display.WindowOpened();
+        using var audio = new AudioPlayer(_log);
+        audio.Open();
+        using var renderer = new FrameRenderer(_log, fontPath);
+        _renderer = renderer;
+        _engine.Draw = DrawStep;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool screenshotTaken = false;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    _limits.RequestStop("the window was closed");
+                    break;
+                }
+                double now = clock.Elapsed.TotalSeconds;
+                float realDelta = (float)Math.Clamp(now - last, 0.0, 0.25);
+                last = now;
+
+                long t0 = Stopwatch.GetTimestamp();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+                _engine.Screen.Width = screenW;
+                _engine.Screen.Height = screenH;
+                HandleKeys(now);
+                _focus.Update(Raylib.IsWindowFocused());
+                _pause.Hold(_engine);
+                if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
+                else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
+                else PointerFeeder.Feed(_engine, screenH);
+
+                if (_screenshotPath != null && _limits.IsLastFrameNext)
+                {
+                    _capture.CaptureAfterFrame(_screenshotPath);
+                    screenshotTaken = true;
+                }
+                _overlay = new FrameOverlay
+                {
+                    Paused = _pause.Paused,
+                    Muted = _engine.Audio.Muted,
+                    MuteNote = (float)Math.Clamp((_muteNoteUntil - now) / 1.2, 0.0, 1.0),
+                    Pulse = _haptics.PulseStrength(),
+                };
+                _drawTicks = 0;
+                _engine.Step(realDelta);
+                audio.Update(_engine.Audio);
+                _afterFrame?.Invoke();
+                _sleep.Tick(now);
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
+                long t1 = Stopwatch.GetTimestamp();
+                _stats.Record(t1 - t0 - _drawTicks, _drawTicks, a1 - a0);
+                if (_limits.FrameDone()) break;
+                _pacer.Wait(_display.EffectiveFrameRate());
+            }
+            if (_screenshotPath != null && !screenshotTaken && !Raylib.WindowShouldClose())
+            {
+                // the run ended without a known last frame: draw the final state once more for the picture
+                _capture.CaptureAfterFrame(_screenshotPath);
+                DrawStep();
+            }
+        }
+        finally
+        {
+            _engine.Draw = null;
+            _renderer = null;
+            _display.WindowClosing();
+        }
+    }
+
+    /// <summary>The engine's draw step.</summary>
+    private void DrawStep()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _renderer?.Draw(_engine, _overlay, _capture);
+        _drawTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void HandleKeys(double now)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            _engine.Audio.Muted = !_engine.Audio.Muted;
+            _muteNoteUntil = now + 1.2;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle(_engine);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
+    }
+
+
+}

@@ -1,0 +1,51 @@
+using ArcSquad.Desktop.CommandLine;
+
+namespace ArcSquad.Desktop.Tests.CommandLine;
+
+public class ArgumentParserTests
+{
+    public static TheoryData<string[], LaunchOptions> Good => new()
+    {
+        { Array.Empty<string>(), new LaunchOptions() },
+        { new[] { "--headless", "--frames", "600", "--stats" }, new LaunchOptions { Headless = true, Frames = 600, Stats = true } },
+        { new[] { "--frames=120", "--screenshot", "out.png" }, new LaunchOptions { Frames = 120, Screenshot = "out.png" } },
+        { new[] { "--data-dir", "/tmp/a b", "--seed", "-7" }, new LaunchOptions { DataDir = "/tmp/a b", Seed = -7 } },
+        { new[] { "--autoplay", "--levels", "3", "--seed=2147483647" }, new LaunchOptions { Autoplay = true, Levels = 3, Seed = int.MaxValue } },
+        { new[] { "--validate" }, new LaunchOptions { Validate = true } },
+        { new[] { "-h" }, new LaunchOptions { Help = true } },
+        { new[] { "--scene", "ShowcaseStress" }, new LaunchOptions { Scene = "ShowcaseStress" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void GoodArgumentsGiveTheirOptions(string[] args, LaunchOptions expected)
+    {
+        var result = ArgumentParser.Parse(args);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "'--fast'")]
+    [InlineData(new[] { "frames" }, "'frames'")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--frames", "--stats" }, "--frames")]
+    [InlineData(new[] { "--frames", "0" }, "'0'")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames")]
+    [InlineData(new[] { "--frames", "ten" }, "'ten'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "'99999999999'")]
+    [InlineData(new[] { "--levels", "1.5" }, "'1.5'")]
+    [InlineData(new[] { "--seed", "x" }, "'x'")]
+    [InlineData(new[] { "--seed=" }, "--seed")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
+    [InlineData(new[] { "--headless=yes" }, "--headless")]
+    [InlineData(new[] { "--stats", "--stats" }, "--stats")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
+    public void BadArgumentsAreRefusedNamingTheCulprit(string[] args, string named)
+    {
+        var result = ArgumentParser.Parse(args);
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.Contains(named, result.Error);
+    }
+}

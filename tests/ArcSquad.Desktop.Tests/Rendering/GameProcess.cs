@@ -1,0 +1,29 @@
+using System.Diagnostics;
+
+namespace ArcSquad.Desktop.Tests.Rendering;
+
+/// <summary>Runs the built executable (next to the tests) as its own process, the way a player starts it.</summary>
+internal static class GameProcess
+{
+    public static (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ArcSquad.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("The game did not finish within 3 minutes.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
