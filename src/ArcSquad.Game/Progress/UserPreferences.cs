@@ -78,7 +78,15 @@ public sealed class UserPreferences : Singleton<UserPreferences>
 
     public void Save() => SaveLocal();
 
-    /// <summary>Writes the whole record. A failed write is logged; the record stays in memory and the next save tries again.</summary>
+    /// <summary>Failed saves in a row after which further failures are counted, not logged, until a save succeeds.</summary>
+    public const int LoggedFailedSaves = 3;
+
+    private int _failedSaves;
+
+    /// <summary>
+    /// Writes the whole record. A failed write is logged (the first few in a row); the record stays in memory and the
+    /// next save tries again.
+    /// </summary>
     public void SaveLocal()
     {
         if (_key == null) return;
@@ -89,8 +97,15 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"User Preferences could not be written: {e.Message}. Progress is kept in memory; the next save tries again.");
+            _failedSaves++;
+            if (_failedSaves <= LoggedFailedSaves)
+                World.Log.Error($"User Preferences could not be written: {e.Message.TrimEnd('.')}. Progress is kept in memory; the next save tries again.");
+            if (_failedSaves == LoggedFailedSaves)
+                World.Log.Warning("User Preferences keep failing to be written; further failures are not logged until a save succeeds.");
+            return;
         }
+        if (_failedSaves > 0) World.Log.Info($"User Preferences were written again after {_failedSaves} failed save(s).");
+        _failedSaves = 0;
     }
 
     /// <summary>Starts over with a fresh record (as on a fresh install, pending wipe included) and saves it.</summary>
