@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using ArcSquad.Game.Progress;
-using ArcSquad.Platform.Hosting;
-using ArcSquad.Platform.Services;
 
 namespace ArcSquad.SaveCrashHost;
 
@@ -141,12 +139,42 @@ public sealed class CrashHarness
         return onDisk;
     }
 
-    /// <summary>Loads the folder's save through the game's store in this process; the non-information log lines.</summary>
+    /// <summary>
+    /// Loads the folder's save through the game's store in a fresh process (the store is a process-wide service);
+    /// the log lines above information level it wrote, empty when the save loaded cleanly.
+    /// </summary>
     public static List<string> LoadThroughTheGame(string folder)
     {
-        var host = new HeadlessHost(1, new EngineServices { Storage = new FolderStorage(folder) });
-        host.LoadScene("Empty", (_, _) => { });
-        _ = UserPreferences.instance;
-        return host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+        var start = ChildStart(folder);
+        start.ArgumentList[1] = "check";
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(60_000))
+        {
+            child.Kill(true);
+            return new List<string> { "the check did not finish within a minute" };
+        }
+        var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        lines.AddRange(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        if (child.ExitCode != 0 && lines.Count == 0) lines.Add($"the check exited with {child.ExitCode}");
+        return lines;
+    }
+
+    /// <summary>Whether the folder's save file, if any, decodes as the game would read it; null when it does.</summary>
+    public static string? SaveProblem(string folder)
+    {
+        if (Directory.GetFiles(folder, "userPreferences-damaged-*").Length > 0) return "a save was kept aside as damaged";
+        string path = Path.Combine(folder, SaveFile);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            PlayerDataJson.Read(DES.DecryptFromBase64(File.ReadAllText(path), SaveKeySetting.Default));
+            return null;
+        }
+        catch (FormatException e)
+        {
+            return "the save file does not decode: " + e.Message;
+        }
     }
 }

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace ArcSquad.SaveCrashHost;
 
 /// <summary>
-/// save-loop DIR: the child that saves for ever. harness [--runs N] [--seed S] [--delay MS] [--folder DIR]: kills
+/// save-loop DIR: the child that saves for ever. check DIR: loads the save through the game's store, prints any
+/// complaint (exit 1 when there is one). harness [--runs N] [--seed S] [--delay MS] [--folder DIR]: kills
 /// children at random moments and checks the save each time (exit 0 when every check held, 1 otherwise).
 /// </summary>
 public static class Program
@@ -11,8 +12,9 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["save-loop", var folder]) return SaveLoop.Run(folder);
+        if (args is ["check", var checkFolder]) return SaveLoop.Check(checkFolder);
         if (args.Length > 0 && args[0] == "harness") return Harness(args[1..]);
-        Console.Error.WriteLine("usage: save-loop DIR | harness [--runs N] [--seed S] [--delay MS] [--folder DIR]");
+        Console.Error.WriteLine("usage: save-loop DIR | check DIR | harness [--runs N] [--seed S] [--delay MS] [--folder DIR]");
         return 2;
     }
 

@@ -10,6 +10,22 @@ namespace ArcSquad.SaveCrashHost;
 /// </summary>
 public static class SaveLoop
 {
+    /// <summary>The check: loads the save through the store and prints every log line above information level.</summary>
+    public static int Check(string folder)
+    {
+        var host = new HeadlessHost(1, new EngineServices { Storage = new FolderStorage(folder) });
+        host.LoadScene("Empty", (_, _) => { });
+        _ = UserPreferences.instance;
+        int complaints = 0;
+        foreach (var line in host.Log.Lines)
+        {
+            if (line.Level == LogLevel.Info) continue;
+            Console.WriteLine($"{line.Level}: {line.Text}");
+            complaints++;
+        }
+        return complaints == 0 ? 0 : 1;
+    }
+
     public static int Run(string folder)
     {
         var host = new HeadlessHost(1, new EngineServices { Storage = new FolderStorage(folder) });
