@@ -19,7 +19,8 @@ public class ArgumentFuzzTests
     public void EveryCommandLineGetsOptionsOrOneClearMessage()
     {
         int iterations = int.TryParse(Environment.GetEnvironmentVariable("ARCSQUAD_FUZZ_ITERATIONS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 20_000;
-        var random = new Random(4401);
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("ARCSQUAD_FUZZ_SEED"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) ? unchecked(4401 * 31 + s) : 4401;
+        var random = new Random(seed);
         for (int i = 0; i < iterations; i++)
         {
             var args = new string[random.Next(0, 7)];
@@ -31,7 +32,7 @@ public class ArgumentFuzzTests
             }
             catch (Exception e)
             {
-                throw new Xunit.Sdk.XunitException($"iteration {i}: [{string.Join(", ", args.Select(ArgumentText.Show))}] threw {e}");
+                throw new Xunit.Sdk.XunitException($"seed {seed}, iteration {i}: [{string.Join(", ", args.Select(ArgumentText.Show))}] threw {e}");
             }
             Assert.True(result.Ok != (result.Error != null));
             if (result.Error is { } error)
