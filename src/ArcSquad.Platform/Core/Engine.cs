@@ -30,6 +30,7 @@ public sealed class Engine
     private string? _pendingScene;
     private float _physicsAccumulator;
     private readonly RepeatedErrorFilter _errorFilter = new();
+    private int _spawnDepth;
 
     public Engine(EngineServices? services = null, int seed = 12345)
     {
@@ -180,16 +181,33 @@ public sealed class Engine
         return obj;
     }
 
+    /// <summary>
+    /// How deep creations may nest (an object whose creation creates another, and so on). Deeper is taken for an
+    /// object that creates a copy of itself when created, which would otherwise run until the stack gives out.
+    /// </summary>
+    public const int MaxSpawnDepth = 64;
+
     /// <summary>Brings a detached object (and its children) to life in the active scene or under its parent.</summary>
+    /// <exception cref="InvalidOperationException">The object is live already, or creations nest deeper than <see cref="MaxSpawnDepth"/>.</exception>
     public SceneObject Spawn(SceneObject obj)
     {
         if (obj.Engine != null) throw new InvalidOperationException($"'{obj.Name}' is already live.");
+        if (_spawnDepth >= MaxSpawnDepth)
+            throw new InvalidOperationException($"Creating '{obj.Name}' nests creations {MaxSpawnDepth} deep: an object that creates a copy of itself when it is created?");
         var parent = obj.Transform.Parent;
         var scene = parent?.SceneObject.Scene ?? ActiveScene;
         if (parent == null) scene.roots.Add(obj);
         if (parent != null && parent.SceneObject.KeepAcrossScenes) obj.Walk(static o => o.KeepAcrossScenes = true);
         obj.Walk(o => LiveObjectCount++);
-        Lifecycle.Spawn(new[] { obj }, scene);
+        _spawnDepth++;
+        try
+        {
+            Lifecycle.Spawn(new[] { obj }, scene);
+        }
+        finally
+        {
+            _spawnDepth--;
+        }
         return obj;
     }
 
