@@ -139,9 +139,10 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// <summary>The number of squad members owned.</summary>
     public int GetUnitAmount()
     {
-        int sum = 0;
+        // saturating: a damaged save's amounts must not wrap the sum round
+        long sum = 0;
         foreach (var entry in playerData.playerUnits) sum += entry.amount;
-        return sum;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
     private PlayerUnits? Find(int index)
