@@ -42,7 +42,7 @@ public static class ArgumentParser
                 inlineValue = arg[(eq + 1)..];
             }
             if (!Known.TryGetValue(name, out var kind))
-                return Fail(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'; options start with --.");
+                return Fail(arg.StartsWith('-') ? $"Unknown option '{ArgumentText.Show(arg)}'." : $"Unexpected argument '{ArgumentText.Show(arg)}'; options start with --.");
             if (!seen.Add(name)) return Fail($"{name} is given more than once.");
 
             string? value = null;
@@ -59,9 +59,9 @@ public static class ArgumentParser
                 case Kind.Text when string.IsNullOrWhiteSpace(value):
                     return Fail($"{name} needs {Describe(kind)}.");
                 case Kind.Count when !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1:
-                    return Fail($"{name} needs a whole number of at least 1, not '{value}'.");
+                    return Fail($"{name} needs a whole number of at least 1, not '{ArgumentText.Show(value!)}'.");
                 case Kind.Integer when !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
-                    return Fail($"{name} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{value}'.");
+                    return Fail($"{name} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{ArgumentText.Show(value!)}'.");
             }
 
             o = name switch

@@ -5,8 +5,8 @@ using ArcSquad.Game.Presentation;
 namespace ArcSquad.Game.Autoplay;
 
 /// <summary>
-/// Plays the battle as a person would: in every turn of the player it drags so that the volley ends at the nearest
-/// living enemy (with a little bend of its own), and once per level, when a group still stands three strong, it
+/// Plays the battle as a person would: in every turn of the player it drags so that the volley lands on the group
+/// (aimed where the most of its projectiles meet an enemy, with a little bend of its own), and once per level, when a group still stands three strong, it
 /// presses the grenade button and drags the marker onto the group instead.
 /// </summary>
 public sealed class BattlePhasePlayer : IPhasePlayer
@@ -58,11 +58,12 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>A drag whose release ends the trajectory at the nearest living enemy.</summary>
     private static void Volley(AutoPlayContext context, BulletController aim)
     {
-        var enemy = VolleyAim.NextEnemy(aim);
-        if (enemy == null) return;
+        // the end that lands the most projectiles, each riding beside the arc, on the group
+        var point = VolleyAim.BestEndPoint(aim);
+        if (point == null) return;
         var screen = context.Engine.Screen;
-        float bend = context.Range(-1f, 1f);
-        var (press, release) = VolleyAim.Gesture(aim, enemy.Position, bend, ScreenWidth(context), screen.Height * PressHeight);
+        float bend = context.Range(-0.3f, 0.3f);
+        var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
         release += moved - press;

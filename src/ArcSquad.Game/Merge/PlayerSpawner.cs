@@ -18,6 +18,12 @@ public sealed class PlayerSpawner : BaseSpawner
     /// <summary>Name of the object made to hold the members when no container is set.</summary>
     public const string ContainerName = "Player Container";
 
+    /// <summary>
+    /// The most members created from a saved roster: far more than any merge grid holds, so only a damaged or edited
+    /// save reaches it, and such a save must not make the level build millions of objects.
+    /// </summary>
+    public const int MaxSavedMembers = 256;
+
     /// <summary>The tuning asset: the unit table (template and health per merge level) and the first squad's size.</summary>
     public SettingsCreator? settings;
 
@@ -116,6 +122,11 @@ public sealed class PlayerSpawner : BaseSpawner
             }
             for (int k = 0; k < entry.amount; k++)
             {
+                if (playerUnitsPrefabs.Count == MaxSavedMembers)
+                {
+                    World.Log.Warning($"The saved squad holds {prefs.GetUnitAmount()} members; only the first {MaxSavedMembers} are created.");
+                    return;
+                }
                 playerUnitsPrefabs.Add(template);
                 spawnedLevelUnits.Add(new LevelUnit(null, entry.index));
             }

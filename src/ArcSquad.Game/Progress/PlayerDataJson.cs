@@ -52,7 +52,9 @@ public static class PlayerDataJson
         }
         catch (JsonException e)
         {
-            throw new FormatException("The save record is not valid JSON: " + e.Message, e);
+            // the parser's own message quotes the offending text, which may be long: name the place only
+            string at = e.LineNumber is long line && e.BytePositionInLine is long column ? $" at line {line + 1}, byte {column + 1}" : "";
+            throw new FormatException($"The save record is not valid JSON{at}.", e);
         }
         using (doc)
         {

@@ -14,6 +14,12 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// <summary>The save file's name inside the persistent data folder.</summary>
     public const string userPreferencesFile = "/userPreferences.dat";
 
+    /// <summary>
+    /// The largest save file read, in bytes. A record is a few hundred bytes; anything far larger is damage, and reading
+    /// and deciphering it whole would stall the start.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>The current record; replaced whole on load and on clear.</summary>
     [Platform.Scene.Runtime] public PlayerData playerData = new();
 
@@ -41,11 +47,22 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         string text;
         try
         {
+            long size = storage.SizeOf(userPreferencesFile);
+            if (size > MaxFileBytes)
+            {
+                KeepDamagedFile(storage, log, $"{size} bytes, far more than a save holds");
+                return;
+            }
             text = storage.ReadAllText(userPreferencesFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepDamagedFile(storage, log, "unreadable: " + e.Message);
+            return;
+        }
+        if (text.Length > MaxFileBytes)
+        {
+            KeepDamagedFile(storage, log, $"{text.Length} characters, far more than a save holds");
             return;
         }
 
@@ -61,7 +78,15 @@ public sealed class UserPreferences : Singleton<UserPreferences>
 
     public void Save() => SaveLocal();
 
-    /// <summary>Writes the whole record. A failed write is logged; the record stays in memory and the next save tries again.</summary>
+    /// <summary>Failed saves in a row after which further failures are counted, not logged, until a save succeeds.</summary>
+    public const int LoggedFailedSaves = 3;
+
+    private int _failedSaves;
+
+    /// <summary>
+    /// Writes the whole record. A failed write is logged (the first few in a row); the record stays in memory and the
+    /// next save tries again.
+    /// </summary>
     public void SaveLocal()
     {
         if (_key == null) return;
@@ -72,8 +97,15 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"User Preferences could not be written: {e.Message}. Progress is kept in memory; the next save tries again.");
+            _failedSaves++;
+            if (_failedSaves <= LoggedFailedSaves)
+                World.Log.Error($"User Preferences could not be written: {e.Message.TrimEnd('.')}. Progress is kept in memory; the next save tries again.");
+            if (_failedSaves == LoggedFailedSaves)
+                World.Log.Warning("User Preferences keep failing to be written; further failures are not logged until a save succeeds.");
+            return;
         }
+        if (_failedSaves > 0) World.Log.Info($"User Preferences were written again after {_failedSaves} failed save(s).");
+        _failedSaves = 0;
     }
 
     /// <summary>Starts over with a fresh record (as on a fresh install, pending wipe included) and saves it.</summary>
@@ -107,9 +139,10 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// <summary>The number of squad members owned.</summary>
     public int GetUnitAmount()
     {
-        int sum = 0;
+        // saturating: a damaged save's amounts must not wrap the sum round
+        long sum = 0;
         foreach (var entry in playerData.playerUnits) sum += entry.amount;
-        return sum;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
     private PlayerUnits? Find(int index)

@@ -29,6 +29,8 @@ public sealed class Engine
     private readonly List<Action> _endOfFrameActions = new();
     private string? _pendingScene;
     private float _physicsAccumulator;
+    private readonly RepeatedErrorFilter _errorFilter = new();
+    private int _spawnDepth;
 
     public Engine(EngineServices? services = null, int seed = 12345)
     {
@@ -179,16 +181,33 @@ public sealed class Engine
         return obj;
     }
 
+    /// <summary>
+    /// How deep creations may nest (an object whose creation creates another, and so on). Deeper is taken for an
+    /// object that creates a copy of itself when created, which would otherwise run until the stack gives out.
+    /// </summary>
+    public const int MaxSpawnDepth = 64;
+
     /// <summary>Brings a detached object (and its children) to life in the active scene or under its parent.</summary>
+    /// <exception cref="InvalidOperationException">The object is live already, or creations nest deeper than <see cref="MaxSpawnDepth"/>.</exception>
     public SceneObject Spawn(SceneObject obj)
     {
         if (obj.Engine != null) throw new InvalidOperationException($"'{obj.Name}' is already live.");
+        if (_spawnDepth >= MaxSpawnDepth)
+            throw new InvalidOperationException($"Creating '{obj.Name}' nests creations {MaxSpawnDepth} deep: an object that creates a copy of itself when it is created?");
         var parent = obj.Transform.Parent;
         var scene = parent?.SceneObject.Scene ?? ActiveScene;
         if (parent == null) scene.roots.Add(obj);
         if (parent != null && parent.SceneObject.KeepAcrossScenes) obj.Walk(static o => o.KeepAcrossScenes = true);
         obj.Walk(o => LiveObjectCount++);
-        Lifecycle.Spawn(new[] { obj }, scene);
+        _spawnDepth++;
+        try
+        {
+            Lifecycle.Spawn(new[] { obj }, scene);
+        }
+        finally
+        {
+            _spawnDepth--;
+        }
         return obj;
     }
 
@@ -392,6 +411,16 @@ public sealed class Engine
     internal void ReportError(Component source, string where, Exception e)
     {
         string path = source.IsAttached ? source.SceneObject.Path : "(detached)";
-        Log.Error($"{source.GetType().Name}.{where} on '{path}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        string failure = $"{source.GetType().Name}.{where} on '{path}' failed";
+        var verdict = _errorFilter.Admit(failure + " " + e.GetType().FullName);
+        if (verdict == RepeatedErrorVerdict.Skip) return;
+        Log.Error($"{failure}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        if (verdict == RepeatedErrorVerdict.LogLast)
+            Log.Warning($"{failure} {RepeatedErrorFilter.FullReports} times with {e.GetType().Name}; further failures of the kind are not logged.");
+        else if (verdict == RepeatedErrorVerdict.LogTableFull)
+            Log.Warning($"More than {RepeatedErrorFilter.MaxKinds} kinds of behaviour failures; new kinds are no longer logged.");
     }
+
+    /// <summary>Behaviour failures caught and not logged because the same failure was logged often enough already.</summary>
+    public long SuppressedErrorCount => _errorFilter.Suppressed;
 }

@@ -111,7 +111,7 @@ public sealed class ParticleEffect : Behaviour
     {
         if (Engine == null) return;
         PrepareSpace(out var gravity, out var toWorld);
-        for (int i = 0; i < count; i++) EmitOne(0f, gravity);
+        for (int i = 0; i < count && HasRoom(); i++) EmitOne(0f, gravity);
         _played = true;
         RefreshLooks(toWorld);
     }
@@ -229,7 +229,7 @@ public sealed class ParticleEffect : Behaviour
             bool due = t >= from && (t < to || (includeEnd && t <= to));
             if (!due) continue;
             float age = frameLeft - (t - from);
-            for (int k = 0; k < burst.count; k++) EmitOne(age, gravity);
+            for (int k = 0; k < burst.count && HasRoom(); k++) EmitOne(age, gravity);
         }
     }
 
@@ -240,12 +240,15 @@ public sealed class ParticleEffect : Behaviour
         // the tolerance keeps float frame steps from losing the last particle of a cycle
         int n = (int)(_rateAccumulator + 1e-4);
         _rateAccumulator -= n;
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < n && HasRoom(); k++)
         {
             float offset = step * (k + 1) / n;
             EmitOne(frameLeft - offset, gravity);
         }
     }
+
+    /// <summary>Whether one more particle fits under <see cref="maxParticles"/>; emission loops stop when not, so that a huge count or rate costs no time.</summary>
+    private bool HasRoom() => _count < _particles.Length || Grow();
 
     private void EmitOne(float age, Vector3 gravity)
     {
@@ -298,7 +301,7 @@ public sealed class ParticleEffect : Behaviour
     private int EstimateCapacity()
     {
         float life = startLifetime.Largest;
-        int burstTotal = 0;
+        long burstTotal = 0;
         for (int i = 0; i < bursts.Count; i++) burstTotal += Math.Max(0, bursts[i].count);
         float cycle = MathF.Max(duration, MinLoopDuration);
         int overlappingCycles = looping ? (int)MathF.Ceiling(life / cycle) + 1 : 1;

@@ -13,9 +13,10 @@ public static class MathUtil
 
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
+    /// <summary>One step of at most <paramref name="maxDelta"/> towards the target; NaN anywhere gives the target.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
-        if (MathF.Abs(target - current) <= maxDelta) return target;
+        if (!(MathF.Abs(target - current) > maxDelta)) return target;
         return current + MathF.Sign(target - current) * maxDelta;
     }
 

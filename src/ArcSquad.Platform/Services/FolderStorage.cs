@@ -20,6 +20,12 @@ public sealed class FolderStorage : IDataStorage
 
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 
+    public long SizeOf(string fileName)
+    {
+        var info = new FileInfo(PathOf(fileName));
+        return info.Exists ? info.Length : -1;
+    }
+
     public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
 
     public void WriteAllText(string fileName, string text)

@@ -8,6 +8,9 @@ public interface IDataStorage
 
     bool Exists(string fileName);
 
+    /// <summary>The file's size in bytes, so that callers can refuse a huge file before reading it; -1 when unknown.</summary>
+    long SizeOf(string fileName) => -1;
+
     /// <summary>Reads a whole file; throws IOException-family errors to the caller.</summary>
     string ReadAllText(string fileName);
 

@@ -16,6 +16,9 @@ public sealed class MemoryStorage : IDataStorage
 
     public bool Exists(string fileName) => Files.ContainsKey(Key(fileName));
 
+    public long SizeOf(string fileName) =>
+        Files.TryGetValue(Key(fileName), out var text) ? System.Text.Encoding.UTF8.GetByteCount(text) : -1;
+
     public string ReadAllText(string fileName) =>
         Files.TryGetValue(Key(fileName), out var text) ? text : throw new FileNotFoundException(fileName);
 

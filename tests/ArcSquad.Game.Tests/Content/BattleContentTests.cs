@@ -57,9 +57,9 @@ public class BattleContentTests : GameTest
     {
         if (!_host.StepUntil(() => Aim.CanShoot || _turns.Count("LoadNextLevel") > 0, 60 * 20)) return false;
         if (_turns.Count("LoadNextLevel") > 0) return true;
-        var enemy = VolleyAim.NextEnemy(Aim);
-        Assert.NotNull(enemy);
-        var (press, release) = VolleyAim.Gesture(Aim, enemy.Position, 0f, _host.Engine.Screen.Width, 300f);
+        var end = VolleyAim.BestEndPoint(Aim);
+        Assert.NotNull(end);
+        var (press, release) = VolleyAim.Gesture(Aim, end.Value, 0f, _host.Engine.Screen.Width, 300f);
         _host.Drag(press, release, frames: 12);
         return true;
     }
@@ -129,5 +129,28 @@ public class BattleContentTests : GameTest
         _host.StepSeconds(1f);
         Assert.InRange(Vector3.Distance(turnedAt, shot.Transform.Position), 4.5f, 5.5f);
         Assert.True(shot.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void InThePlayersTurnTheAimingHintComesAfterFourIdleSecondsAndATouchPutsItAway()
+    {
+        LoadLevel("Level1", (1, 0));
+        var hint = _host.Engine.FindObjectOfType<BasicTutorial>()!.tutorial!;
+        Play();
+        Assert.True(_host.StepUntil(() => Aim.CanShoot, 60 * 20));
+        Assert.False(hint.ActiveSelf);
+
+        _host.StepSeconds(3.8f);
+        Assert.False(hint.ActiveSelf);
+        _host.StepSeconds(0.4f);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(hint.GetComponent<ArcSquad.Platform.Animation.TimelinePlayer>()!.IsPlaying, "the hand shows the drag");
+
+        _host.PointerDown(new Vector2(_host.Engine.Screen.Width * 0.5f, 300f));
+        _host.Step();
+        Assert.False(hint.ActiveSelf);
+        _host.PointerUp(new Vector2(_host.Engine.Screen.Width * 0.5f, 300f));
+        _host.StepSeconds(6f);
+        Assert.False(hint.ActiveSelf, "the press and release threw a volley: the enemies' turn");
     }
 }

@@ -47,9 +47,9 @@ public class NewLevelsTests : GameTest
     {
         if (!_host.StepUntil(() => Aim.CanShoot || _turns.Count("LoadNextLevel") > 0 || _turns.Count("ResetScene") > 0, 60 * 20)) return false;
         if (_turns.Count("LoadNextLevel") > 0 || _turns.Count("ResetScene") > 0) return true;
-        var enemy = VolleyAim.NextEnemy(Aim);
-        Assert.NotNull(enemy);
-        var (press, release) = VolleyAim.Gesture(Aim, enemy.Position, 0f, _host.Engine.Screen.Width, 300f);
+        var end = VolleyAim.BestEndPoint(Aim);
+        Assert.NotNull(end);
+        var (press, release) = VolleyAim.Gesture(Aim, end.Value, 0f, _host.Engine.Screen.Width, 300f);
         _host.Drag(press, release, frames: 12);
         return true;
     }

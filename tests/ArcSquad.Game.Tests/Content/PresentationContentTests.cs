@@ -71,7 +71,7 @@ public class PresentationContentTests : GameTest
         if (_turns.Count("LoadNextLevel") > 0) return true;
         var enemy = VolleyAim.NextEnemy(Aim);
         Assert.NotNull(enemy);
-        var point = miss ? enemy.Position + enemy.Right * 20f : enemy.Position;
+        var point = miss ? enemy.Position + enemy.Right * 20f : VolleyAim.BestEndPoint(Aim)!.Value;
         var (press, release) = VolleyAim.Gesture(Aim, point, miss ? Aim.maxHeight : 0f, _host.Engine.Screen.Width, 300f);
         _host.Drag(press, release, frames: 12);
         return true;

@@ -10,7 +10,7 @@ internal sealed class FieldBinding
     public FieldBinding(FieldInfo field)
     {
         Field = field;
-        Reader = ValueReaders.For(field.FieldType);
+        Reader = ValueReaders.ForField(field);
     }
 
     public FieldInfo Field { get; }

@@ -13,7 +13,26 @@ internal static class ValueReaders
 {
     private static readonly ConcurrentDictionary<Type, ValueReader> Cache = new();
 
+    private static readonly ConcurrentDictionary<Type, ValueReader> NonNullCache = new();
+
     public static ValueReader For(Type type) => Cache.GetOrAdd(type, Create);
+
+    /// <summary>
+    /// The reader for a place that cannot hold null (a field not declared nullable, a list item): text and records read
+    /// nothing as their empty value. Other types read as with <see cref="For"/>.
+    /// </summary>
+    public static ValueReader ForNonNull(Type type) => NonNullCache.GetOrAdd(type, t =>
+    {
+        var reader = For(t);
+        return reader is StringValueReader || (reader is RecordReader && !t.IsValueType) ? new NeverNothingReader(reader, t) : reader;
+    });
+
+    /// <summary>The reader for a field, by its type and whether it is declared nullable.</summary>
+    public static ValueReader ForField(FieldInfo field)
+    {
+        var state = new NullabilityInfoContext().Create(field).WriteState;
+        return state == NullabilityState.NotNull ? ForNonNull(field.FieldType) : For(field.FieldType);
+    }
 
     private static ValueReader Create(Type type)
     {

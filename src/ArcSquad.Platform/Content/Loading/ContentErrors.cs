@@ -23,7 +23,31 @@ internal sealed class ContentErrors
         var text = file + ":" + line + ": ";
         if (objectPath.Length > 0) text += objectPath + ": ";
         if (field.Length > 0) text += "field '" + field + "': ";
-        Add(new ContentError(file, line, text + message));
+        Add(new ContentError(file, line, OneLine(text + message)));
+    }
+
+    /// <summary>An error is one line: line breaks and other control characters from the document show as escapes.</summary>
+    private static string OneLine(string text)
+    {
+        bool clean = true;
+        foreach (char c in text)
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') clean = false;
+        if (clean) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
     }
 
     /// <summary>Adds errors of another document (a template or asset this one uses).</summary>

@@ -4,7 +4,10 @@ using YamlDotNet.RepresentationModel;
 
 namespace ArcSquad.Platform.Content.Yaml;
 
-/// <summary>Parses one YAML document into nodes that keep their line numbers; malformed text becomes an error line.</summary>
+/// <summary>
+/// Parses one YAML document into nodes that keep their line numbers; malformed text, and documents beyond
+/// <see cref="DocumentLimits"/>, become an error line.
+/// </summary>
 internal static class YamlDocumentReader
 {
     public static YamlNode? Parse(string text, string file, ContentErrors errors)
@@ -13,17 +16,23 @@ internal static class YamlDocumentReader
         var stream = new YamlStream();
         try
         {
-            stream.Load(new Parser(scanner));
+            stream.Load(new NestingLimitParser(new Parser(scanner)));
+            foreach (var document in stream.Documents) DocumentLimits.Check(document.RootNode);
+        }
+        catch (DocumentTooLargeException e)
+        {
+            errors.Add(file, OnAPage(e.Line, text), "", "", e.Message);
+            return null;
         }
         catch (YamlException e)
         {
-            errors.Add(file, e.Start.Line, "", "", "malformed YAML: " + e.Message);
+            errors.Add(file, OnAPage(e.Start.Line, text), "", "", "malformed YAML: " + e.Message);
             return null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
         {
             // the scanner gives up on some broken flow collections without a position of its own
-            errors.Add(file, scanner.CurrentPosition.Line, "", "", "malformed YAML near this line (unclosed [ ] or { }?)");
+            errors.Add(file, OnAPage(scanner.CurrentPosition.Line, text), "", "", "malformed YAML near this line (unclosed [ ] or { }?)");
             return null;
         }
         if (stream.Documents.Count == 0)
@@ -37,5 +46,21 @@ internal static class YamlDocumentReader
             return null;
         }
         return stream.Documents[0].RootNode;
+    }
+
+    /// <summary>A parser position as a line of the file: the end of the text counts as its last line.</summary>
+    private static long OnAPage(long line, string text) => Math.Clamp(line, 1, LineCount(text));
+
+    /// <summary>Lines as YAML counts them: CR LF, CR, LF, NEL, LS and PS each end one.</summary>
+    private static long LineCount(string text)
+    {
+        long lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') continue;
+            if (c is '\r' or '\n' or '\u0085' or '\u2028' or '\u2029') lines++;
+        }
+        return lines;
     }
 }

@@ -4,7 +4,7 @@ using YamlDotNet.RepresentationModel;
 
 namespace ArcSquad.Platform.Content.Binding.Readers;
 
-/// <summary>A one-dimensional array from a YAML list; nothing is an empty array.</summary>
+/// <summary>A one-dimensional array from a YAML list; nothing is an empty array, and an empty item of text or a record its empty value.</summary>
 internal sealed class ArrayReader : ValueReader
 {
     private readonly Type _elementType;
@@ -13,7 +13,7 @@ internal sealed class ArrayReader : ValueReader
     public ArrayReader(Type elementType)
     {
         _elementType = elementType;
-        _element = ValueReaders.For(elementType);
+        _element = ValueReaders.ForNonNull(elementType);
     }
 
     public override string Expected => "a list";

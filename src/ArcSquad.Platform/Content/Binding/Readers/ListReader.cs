@@ -5,7 +5,7 @@ using YamlDotNet.RepresentationModel;
 
 namespace ArcSquad.Platform.Content.Binding.Readers;
 
-/// <summary>A List&lt;T&gt; from a YAML list, each element read by T's reader; nothing is an empty list.</summary>
+/// <summary>A List&lt;T&gt; from a YAML list, each element read by T's reader; nothing is an empty list, and an empty item of text or a record its empty value.</summary>
 internal sealed class ListReader : ValueReader
 {
     private readonly Type _listType;
@@ -14,7 +14,7 @@ internal sealed class ListReader : ValueReader
     public ListReader(Type listType)
     {
         _listType = listType;
-        _element = ValueReaders.For(listType.GetGenericArguments()[0]);
+        _element = ValueReaders.ForNonNull(listType.GetGenericArguments()[0]);
     }
 
     public override string Expected => "a list";
