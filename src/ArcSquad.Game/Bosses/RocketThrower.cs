@@ -103,7 +103,6 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         {
             onAttack.Invoke();
             Launch(ChooseTarget());
-            delay.Duration = shootDelay;
             yield return delay;
         }
         StartRoutine(ShootDownCorountine());
@@ -123,7 +122,6 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
                 continue;
             }
             Drop(entry);
-            delay.Duration = shootDelay;
             yield return delay;
         }
         Actions.RaiseEnemyShoot(0f, true);
