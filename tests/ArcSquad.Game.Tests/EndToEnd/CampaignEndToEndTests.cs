@@ -25,7 +25,6 @@ public class CampaignEndToEndTests : GameTest
     private static List<SceneLook> Watch(ContentRun run, List<string> undecodable)
     {
         var looks = new List<SceneLook>();
-        string? last = null;
         int frame = 0;
         run.EveryFrame = scene =>
         {
@@ -36,13 +35,9 @@ public class CampaignEndToEndTests : GameTest
                 catch (Exception e) { undecodable.Add($"{scene}: {e.Message}"); }
             }
             if (!scene.Contains("Levels/", StringComparison.Ordinal) && !scene.StartsWith("Level", StringComparison.Ordinal))
-            {
-                last = scene;
                 return;
-            }
-            if (scene != last)
+            if (run.SceneIsNew)
             {
-                last = scene;
                 var data = run.Prefs!.playerData;
                 looks.Add(new SceneLook { FirstPartFlag = data.showTutorialFirstPart, SecondPartFlag = data.showTutorialSecondPart });
             }

@@ -29,7 +29,12 @@ internal sealed class ContentRun
     public RecordingAnalytics Analytics { get; } = new();
     public AutoPlayer Player { get; }
 
-    /// <summary>Every active scene in the order they came on, repeats included.</summary>
+    private Platform.Scene.Scene? _scene;
+
+    /// <summary>The active scene came on since the previous frame (a reload of the same level counts).</summary>
+    public bool SceneIsNew { get; private set; }
+
+    /// <summary>Every active scene in the order they came on, reloads included.</summary>
     public List<string> Scenes { get; } = new();
 
     /// <summary>Runs before every frame after the player has moved, with the frame's active scene.</summary>
@@ -58,7 +63,12 @@ internal sealed class ContentRun
             if (done()) return true;
             Player.BeforeFrame(Engine);
             string scene = ActiveScene;
-            if (Scenes.Count == 0 || Scenes[^1] != scene) Scenes.Add(scene);
+            SceneIsNew = !ReferenceEquals(_scene, Engine.ActiveScene);
+            if (SceneIsNew)
+            {
+                _scene = Engine.ActiveScene;
+                Scenes.Add(scene);
+            }
             EveryFrame?.Invoke(scene);
             Host.Step();
         }
