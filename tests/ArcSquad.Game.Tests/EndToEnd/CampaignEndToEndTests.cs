@@ -147,8 +147,7 @@ public class CampaignEndToEndTests : GameTest
         var looks = Watch(run, undecodable);
         run.Start();
 
-        bool wonLast = run.PlayUntil(() => run.Wins >= 1 && run.Prefs?.playerData.level == 0 && run.ActiveScene.Contains("Level1", StringComparison.Ordinal)
-            && !run.ActiveScene.Contains("Level1" + "0", StringComparison.Ordinal) && !run.ActiveScene.Contains("Level11", StringComparison.Ordinal), FramesPerLevel);
+        bool wonLast = run.PlayUntil(() => run.Wins >= 1 && run.Prefs?.playerData.level == 0 && Path.GetFileName(run.ActiveScene) == "Level1", FramesPerLevel);
         Assert.True(wonLast, $"no wrap-around; scenes: {string.Join(", ", run.Scenes)}; level {run.Prefs?.playerData.level}");
         var afterWrap = run.ReadSave();
         Assert.Equal(0, afterWrap.level);
