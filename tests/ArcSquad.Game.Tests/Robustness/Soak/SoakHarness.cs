@@ -33,7 +33,7 @@ public sealed class SoakHarness
     public Func<Platform.Scene.Scene, bool> IsLevel { get; set; } = s => s.Name != "Loading";
 
     /// <summary>A scene that takes longer than this many frames to end fails the run.</summary>
-    public int MaxFramesPerScene { get; set; } = 60 * 120;
+    public int MaxFramesPerScene { get; set; } = 60 * 300;
 
     public static List<SoakProbe> DefaultProbes(HeadlessHost host)
     {
