@@ -24,6 +24,8 @@ public sealed class AutoPlayer : IAutoPlayer
     {
         _random = new Random(seed);
         Phases.Add(new MergePhasePlayer());
+        Phases.Add(new ResultPanelPlayer());
+        Phases.Add(new BattlePhasePlayer());
     }
 
     /// <summary>The phase players, asked in order; the first active one plays.</summary>

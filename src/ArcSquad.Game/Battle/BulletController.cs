@@ -117,6 +117,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
 
     [Runtime] internal PlayerSpawner? unitSpawner;
 
+    /// <summary>The shot camera told of every volley.</summary>
+    [Runtime] internal Presentation.BulletCamController? bulletCamController;
+
     /// <summary>The player may aim and throw.</summary>
     [Runtime] internal bool canShoot;
 
@@ -136,6 +139,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
     /// <summary>The current volley's carrier.</summary>
     [Runtime] internal SceneObject? invisibleBullet;
 
+    // the shot permissions still waiting for their delay
+    private readonly DelayedFlag _permissions = new();
+
     public bool CanShoot => canShoot;
     public bool GrenadeMode => grenadeMode;
     public bool Moving => moving;
@@ -148,6 +154,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
         World.Services.Haptics.Initialize();
         unitSpawner = GetComponent<PlayerSpawner>();
         player = GetComponent<PlayerController>();
+        bulletCamController = GetComponent<Presentation.BulletCamController>();
         pointsContainer = World.CreateObject(PointsContainerName);
         if (trajectoryPointPrefab != null)
         {
@@ -173,9 +180,16 @@ public sealed class BulletController : Behaviour, ICheckedContent
         Actions.EnemyShoot -= EnemyShoot;
         Actions.BlockPlayerShoot -= EnemyShoot;
         Actions.LaunchGrenadeMode -= LaunchGrenadeMode;
+        _permissions.Clear();
     }
 
     protected override void OnFirstFrame() => HideTrajectory();
+
+    // after the frame's routines, as a waiting routine would set it
+    protected override void OnAfterFrame()
+    {
+        if (_permissions.TryTakeDue(World.Clock, out bool value)) canShoot = value;
+    }
 
     protected override void OnFrame()
     {
@@ -234,7 +248,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public void SetTargetBoss(BasicBoss boss) => bossTarget = boss;
 
     /// <summary>After <paramref name="delay"/> seconds the player may shoot when <paramref name="value"/> is set.</summary>
-    public void EnemyShoot(float delay, bool value) => StartRoutine(SetCanShoot(delay, value));
+    public void EnemyShoot(float delay, bool value) => _permissions.Set(World.Clock, delay, value);
 
     /// <summary>The grenade button: the next drag aims a grenade at a ground marker.</summary>
     public void LaunchGrenadeMode()
@@ -336,9 +350,8 @@ public sealed class BulletController : Behaviour, ICheckedContent
         if (bend > maxHeight) bend = maxHeight;
         else if (bend < minHeight) bend = minHeight;
 
-        var carrier = World.CreateObject(EnemiesController.CarrierName);
+        var carrier = ShotPools.CreateCarrier(World, shootPos);
         invisibleBullet = carrier;
-        carrier.Transform.Position = shootPos;
         var facing = MathUtil.SafeNormalize(Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, 0.1f) - shootPos);
         if (facing != Vector3.Zero) carrier.Transform.Forward = facing;
 
@@ -350,6 +363,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
             var from = member.unit.shootPoint != null ? member.unit.shootPoint.Position : member.unit.Transform.Position;
             StartRoutine(ShootUnitBullets(member, new Vector3(from.X, shootPos.Y + 0.5f, from.Z), carrier));
         }
+
+        bulletCamController?.FollowBullet(carrier.Transform, target, bossTarget, target != null ? target.Transform : null,
+            currentTarget, player, bend);
 
         SetAim(false);
         isShooted = true;
@@ -431,12 +447,6 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public void ShowTrajectory() => SetDotsActive(true);
 
     public void HideTrajectory() => SetDotsActive(false);
-
-    private IEnumerator SetCanShoot(float delay, bool value)
-    {
-        yield return Wait.Seconds(delay);
-        canShoot = value;
-    }
 
     private void EndVolley(SceneObject carrier)
     {

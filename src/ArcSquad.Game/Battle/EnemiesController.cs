@@ -19,7 +19,7 @@ namespace ArcSquad.Game.Battle;
 public class EnemiesController : BaseController
 {
     /// <summary>Name of the volley's carrier object.</summary>
-    public const string CarrierName = "InvisibleBullet";
+    public const string CarrierName = ShotPools.CarrierName;
 
     /// <summary>Seconds a unit takes to turn towards the squad.</summary>
     public const float TurnTime = 1.5f;
@@ -123,9 +123,8 @@ public class EnemiesController : BaseController
         target.Y = TargetHeight;
 
         var start = Transform.Position;
-        var carrier = World.CreateObject(CarrierName);
+        var carrier = ShotPools.CreateCarrier(World, start);
         invisibleBullet = carrier;
-        carrier.Transform.Position = start;
         var facing = MathUtil.SafeNormalize(Parabola.ParabolaThrowSide(start, target, height, 0.1f) - start);
         if (facing != Vector3.Zero) carrier.Transform.Forward = facing;
 

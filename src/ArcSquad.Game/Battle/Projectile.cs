@@ -11,6 +11,9 @@ namespace ArcSquad.Game.Battle;
 /// once: a <see cref="DamageTaker"/> takes <see cref="damageAmount"/>, an <see cref="Obstacle"/> shows its kind's
 /// effect, anything else the tilted default effect. Turned by a reflecting wall it flies straight on by itself.
 /// A projectile that never hits anything is given back after <see cref="maxFlightTime"/> seconds.
+/// Riding, it needs no physics body of its own: its collider moves with the carrier's body, so the projectiles of one
+/// volley are never paired with each other. On its own (deflected, or thrown without a carrier) it adds a kinematic
+/// body so that it still meets what it flies into.
 /// </summary>
 public sealed class Projectile : Behaviour, IDeflectable
 {
@@ -57,6 +60,9 @@ public sealed class Projectile : Behaviour, IDeflectable
 
     [Runtime] internal float flightTime;
 
+    /// <summary>The body this projectile added itself, flying on its own.</summary>
+    [Runtime] internal PhysicsBody? ownBody;
+
     /// <summary>Whether the projectile may still hit something.</summary>
     public bool CanTrigger => canTrigger;
 
@@ -73,6 +79,7 @@ public sealed class Projectile : Behaviour, IDeflectable
         reflected = false;
         oldReflectWall = null;
         flightTime = 0f;
+        FitBody();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -116,7 +123,11 @@ public sealed class Projectile : Behaviour, IDeflectable
     }
 
     /// <summary>From now on it flies straight ahead by itself.</summary>
-    public void SetReflected() => reflected = true;
+    public void SetReflected()
+    {
+        reflected = true;
+        FitBody();
+    }
 
     /// <summary>The effect for an obstacle of <paramref name="kind"/>; the projectile leaves unless it is a reflecting wall.</summary>
     public void ShowObstacleFx(ObstacleType kind)
@@ -156,6 +167,23 @@ public sealed class Projectile : Behaviour, IDeflectable
     {
         flightTime += World.Clock.FrameDeltaTime;
         if (flightTime >= maxFlightTime) ShotPools.Recycle(SceneObject);
+    }
+
+    /// <summary>Riding on a body, drops the body it added; on its own without one, adds a kinematic body.</summary>
+    private void FitBody()
+    {
+        var parent = Transform.Parent;
+        bool riding = parent != null && parent.SceneObject.GetComponentInParent<PhysicsBody>(true) != null;
+        if (riding)
+        {
+            if (ownBody != null) SceneObject.RemoveComponent(ownBody);
+            ownBody = null;
+        }
+        else if (GetComponent<PhysicsBody>() == null && GetComponent<Collider>() != null)
+        {
+            ownBody = (PhysicsBody)SceneObject.AddComponent(new PhysicsBody { isKinematic = true, useGravity = false });
+        }
+        rb = GetComponent<PhysicsBody>();
     }
 
     private void Finish()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform;
+using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Pooling;
 using ArcSquad.Platform.Scene;
 
@@ -12,6 +13,9 @@ namespace ArcSquad.Game.Battle;
 /// </summary>
 public static class ShotPools
 {
+    /// <summary>Name of a volley's carrier object.</summary>
+    public const string CarrierName = "InvisibleBullet";
+
     /// <summary>Most parked copies of one template.</summary>
     public const int Capacity = 512;
 
@@ -42,6 +46,18 @@ public static class ShotPools
 
     /// <summary>Gives a pooled shot back, or destroys an object that no pool made.</summary>
     public static void Recycle(SceneObject? shot) => TemplatePool.Recycle(shot);
+
+    /// <summary>
+    /// A volley's carrier at <paramref name="position"/>: an empty "InvisibleBullet" with a kinematic body that the
+    /// projectiles riding on it share.
+    /// </summary>
+    public static SceneObject CreateCarrier(Engine engine, Vector3 position)
+    {
+        var carrier = engine.CreateObject(CarrierName);
+        carrier.Transform.Position = position;
+        carrier.AddComponent(new PhysicsBody { isKinematic = true, useGravity = false });
+        return carrier;
+    }
 
     /// <summary>Gives back every pooled shot riding on <paramref name="carrier"/>, then destroys the carrier.</summary>
     public static void DestroyCarrier(SceneObject? carrier)

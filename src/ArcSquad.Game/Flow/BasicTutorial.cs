@@ -1,5 +1,4 @@
-using System.Collections;
-using ArcSquad.Platform.Routines;
+using ArcSquad.Game.Battle;
 using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Game.Flow;
@@ -23,6 +22,9 @@ public sealed class BasicTutorial : Behaviour
 
     [Runtime] internal bool levelEnd;
 
+    // the turn changes still waiting for their delay
+    private readonly DelayedFlag _permissions = new();
+
     public bool CanShow => canShow;
 
     protected override void OnCreate()
@@ -45,6 +47,15 @@ public sealed class BasicTutorial : Behaviour
         Actions.PlayerShoot -= EnemyTurn;
         Actions.LoadNextLevel -= LevelEnd;
         Actions.ResetScene -= LevelEnd;
+        _permissions.Clear();
+    }
+
+    // after the frame's routines, as a waiting routine would set it
+    protected override void OnAfterFrame()
+    {
+        if (!_permissions.TryTakeDue(World.Clock, out bool value)) return;
+        canShow = value;
+        timer?.Update();
     }
 
     protected override void OnFrame()
@@ -57,16 +68,9 @@ public sealed class BasicTutorial : Behaviour
     }
 
     /// <summary>The player's turn comes after <paramref name="time"/> seconds; the flag is not used.</summary>
-    public void PlayerTurn(float time, bool value) => StartRoutine(SetPermission(time, true));
+    public void PlayerTurn(float time, bool value) => _permissions.Set(World.Clock, time, true);
 
-    public void EnemyTurn() => StartRoutine(SetPermission(0f, false));
+    public void EnemyTurn() => _permissions.Set(World.Clock, 0f, false);
 
     public void LevelEnd() => levelEnd = true;
-
-    private IEnumerator SetPermission(float time, bool value)
-    {
-        yield return Wait.Seconds(time);
-        canShow = value;
-        timer?.Update();
-    }
 }

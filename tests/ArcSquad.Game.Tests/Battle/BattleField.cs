@@ -110,12 +110,11 @@ public sealed class BattleField
         Actions.RaiseSetPlayerTarget(Enemies);
     }
 
-    /// <summary>A thrown projectile template: trigger sphere, kinematic body and the projectile behaviour.</summary>
+    /// <summary>A thrown projectile template as the content has them: trigger sphere and the projectile behaviour, no body.</summary>
     public static SceneObject Shot(string name, int layer, LayerMask hits, LayerMask ignores, float radius = 0.3f)
     {
         var shot = new SceneObject(name) { Layer = layer };
         shot.AddComponent(new SphereCollider { radius = radius, isTrigger = true });
-        shot.AddComponent(new PhysicsBody { isKinematic = true, useGravity = false });
         shot.AddComponent(new Projectile { whoCanTrigger = hits, ingoreMask = ignores });
         return shot;
     }

@@ -354,4 +354,32 @@ public class BulletControllerTests : GameTest
         Assert.False(placedMarker.IsAlive);
         Assert.True(grenade.IsAlive, "still in flight");
     }
+
+    [Fact]
+    public void AGrenadeDraggedOntoTheGroupLandsOnItAndHurtsEveryoneInItsRadius()
+    {
+        var shell = new SceneObject("Grenade") { Layer = BattleField.PlayerBulletLayer };
+        shell.AddComponent(new SphereCollider { radius = 0.3f, isTrigger = true });
+        shell.AddComponent(new PhysicsBody { isKinematic = true, useGravity = false });
+        shell.AddComponent(new BulletTank { triggerMask = LayerMask.Of(BattleField.EnemyLayer), explosionMask = LayerMask.Of(BattleField.EnemyLayer), doDamageOnTriggerEnter = true });
+        // three enemies 20 ahead, one far to the side
+        _field.Load(new[] { 0 }, new[] { new Vector3(-1f, 0f, 0f), new Vector3(0f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(12f, 0f, 0f) }, aim =>
+        {
+            aim.grenadeTargetPrefab = new SceneObject("Marker");
+            aim.grenadeBulletPrefab = shell.GetComponent<BulletTank>();
+            aim.grenadeHeight = 3f;
+            aim.explosionDamage = 60f;
+            aim.explosionRadius = 3f;
+        });
+        _field.AllowShooting();
+        Actions.RaiseLaunchGrenadeMode();
+
+        _field.World.Host.Drag(new Vector2(CentreX, 200f), new Vector2(CentreX, 200f), frames: 4); // the marker stays 20 ahead
+        _field.World.StepSeconds(1.5f);
+
+        var health = _field.EnemyUnits.Select(u => u.GetComponent<DamageTaker>()!.health).ToArray();
+        Assert.Equal(new[] { 40f, 40f, 40f, 100f }, health);
+        Assert.Null(_field.Engine.FindObjectOfType<BulletTank>());
+        Assert.Null(Aim.grenadeTarget);
+    }
 }

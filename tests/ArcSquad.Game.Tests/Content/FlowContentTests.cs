@@ -39,6 +39,14 @@ public class FlowContentTests : GameTest
         b.Click();
     }
 
+    /// <summary>Ends the level's battle as its last stage or the squad's wipe-out does.</summary>
+    private void EndBattle(bool win)
+    {
+        _host.Step();
+        if (win) Actions.RaiseLoadNextLevel();
+        else Actions.RaiseResetScene();
+    }
+
     /// <summary>The repository's own content folder (the build output's copy may hold stale files).</summary>
     private static string RepoContent()
     {
@@ -72,7 +80,7 @@ public class FlowContentTests : GameTest
     }
 
     [Fact]
-    public void TheGameStartsInTheLoadingSceneAndPlaysTheLevelsThroughTheirControls()
+    public void TheGameStartsInTheLoadingSceneAndPlaysTheLevelsThroughTheirResultPanels()
     {
         _host.Engine.LoadSceneNow("Scenes/Loading");
         Assert.True(_host.StepUntil(() => Active == "Level1", 200));
@@ -80,22 +88,22 @@ public class FlowContentTests : GameTest
         Assert.False(Save().resetSave);
         Assert.Equal("level_start", _analytics.Events.Single().Name);
 
-        foreach (var next in new[] { "Level2", "Level3", "Level1" })
+        foreach (var next in new[] { "Level2", "Level3", "Level4", "Level7", "Level5", "Level8", "Level6", "Level9", "Level10", "Level11", "Level1" })
         {
-            Press("WinControl");
+            EndBattle(win: true);
             Press("NextButton");
             Assert.True(_host.StepUntil(() => Active == next, 400), $"{next} did not open");
             _host.Step();
         }
-        Assert.Equal((0, 3), (Save().level, Save().levelCompleted));
+        Assert.Equal((0, 11), (Save().level, Save().levelCompleted));
 
-        Press("LoseControl");
+        EndBattle(win: false);
         Press("RetryButton");
         var room = _host.Engine.FindObjectOfType<GameRoomController>();
         Assert.True(_host.StepUntil(() => _host.Engine.FindObjectOfType<GameRoomController>() is { } r && r != room, 400));
         Assert.Equal("Level1", Active);
         _host.Step();
-        Assert.Equal(new[] { 0, 1, 2, 0, 0 }, _analytics.Events.Where(e => e.Name == "level_start").Select(e => (int)e.Parameters[0].Value));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 0, 0 }, _analytics.Events.Where(e => e.Name == "level_start").Select(e => (int)e.Parameters[0].Value));
         Assert.Equal(2, (int)_analytics.Events[^1].Parameters[2].Value);
 
         Assert.Single(_host.Engine.FindObjectsOfType<SceneChangePanel>(includeInactive: true), p => !p.IsTransitioning);

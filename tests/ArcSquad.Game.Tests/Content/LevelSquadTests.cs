@@ -58,7 +58,8 @@ public class LevelSquadTests : GameTest
         board.PlayButton();
         var spots = Squad.SpotFinder!;
 
-        // the route sends the squad to the first stage; it arrives once and its members stand around it
+        // Play: the stage walk sends the squad to the first stage; it arrives once and its members stand around it
+        Actions.RaiseStartGame();
         var stage = _host.Engine.Find("Stage1Position")!.Transform.Position;
         Assert.True(_host.StepUntil(() => bus.Count("PlayerArrived") == 1, 60 * 15), "the squad arrives");
         Assert.True(Vector3.Distance(stage, Squad.Transform.Position) <= 1f + 0.01f);

@@ -81,7 +81,7 @@ public class ActionsTests : GameTest
     {
         var carrier = new SceneObject("InvisibleBullet").Transform;
         var group = new EnemiesController();
-        var boss = new BasicBoss();
+        var boss = new RecordingBoss();
         object[] Args(Type delegateType) => delegateType.GetMethod("Invoke")!.GetParameters().Select(p => p.ParameterType).Select(t =>
             t == typeof(Vector3) ? (object)new Vector3(1, 2, 3)
             : t == typeof(float) ? 0.75f

@@ -23,10 +23,16 @@ public sealed class DeathCompanions : Behaviour, IMoneyDrop, IMaterialChange
     public void ChangeMaterial(float animTime) => colourChanges.Add(animTime);
 }
 
-/// <summary>A boss that counts its deaths.</summary>
+/// <summary>A boss that counts its deaths through its own death hook.</summary>
 public sealed class RecordingBoss : BasicBoss
 {
     [Runtime] public int deaths;
 
-    public override void Death() => deaths++;
+    public void NoteDeath() => deaths++;
+
+    protected override void OnCreate()
+    {
+        destroyOnDeath = false;
+        onDeath.Add(SceneObject, "RecordingBoss.NoteDeath");
+    }
 }

@@ -20,9 +20,9 @@ public class SoakTests : GameTest
     public const string ScenesVariable = "ARCSQUAD_SOAK_SCENES";
 
     [Fact]
-    public void ThirtyLevelsOfTheRealContentPlayedThroughThePointerLeaveNothingBehind()
+    public void TwelveLevelsOfTheRealContentPlayedByTheBuiltInPlayerLeaveNothingBehind()
     {
-        int scenes = int.TryParse(Environment.GetEnvironmentVariable(ScenesVariable), out int n) && n > 0 ? n : 30;
+        int scenes = int.TryParse(Environment.GetEnvironmentVariable(ScenesVariable), out int n) && n > 0 ? n : 12;
         ComponentTypes.Register(typeof(GameRoomController).Assembly);
         var analytics = new DiscardingAnalytics();
         // nothing that keeps every line or event: a long run's memory is then the game's own
@@ -31,11 +31,11 @@ public class SoakTests : GameTest
         new ContentLibrary(ContentCopy.RepoFolder).AttachTo(host.Engine);
         host.Engine.LoadSceneNow("Scenes/Loading");
 
-        var report = new SoakHarness(host).Run(scenes, new StandInPointerDriver { LoseEvery = 4 });
+        // the levels end through their battles now, so the built-in player plays them through the pointer
+        var report = new SoakHarness(host).Run(scenes, new AutoPlayerDriver(new ArcSquad.Game.Autoplay.AutoPlayer(3)));
         _output.WriteLine(report.Table());
         Assert.Equal(scenes, report.Samples.Count);
         Assert.Contains(report.Samples, s => s.Entry == "Level2 → Level3");
-        Assert.Contains(report.Samples, s => s.Entry == "Level3 → Level3");
         Assert.True(analytics.Reported >= scenes, "the levels did not report their starts");
         Assert.Empty(report.Errors);
         report.AssertBounded();

@@ -1,0 +1,131 @@
+using System.Numerics;
+using ArcSquad.Game.Battle;
+using ArcSquad.Game.Presentation;
+
+namespace ArcSquad.Game.Autoplay;
+
+/// <summary>
+/// Plays the battle as a person would: in every turn of the player it drags so that the volley lands on the group
+/// (aimed where the most of its projectiles meet an enemy, with a little bend of its own), and once per level, when a group still stands three strong, it
+/// presses the grenade button and drags the marker onto the group instead.
+/// </summary>
+public sealed class BattlePhasePlayer : IPhasePlayer
+{
+    /// <summary>Presses start this far up the screen, below the squad's middle.</summary>
+    public const float PressHeight = 0.3f;
+
+    /// <summary>Chance of taking the grenade in a turn where it is worth it.</summary>
+    public const float GrenadeChance = 0.4f;
+
+    private BulletController? _aim;
+    private UI_Gameroom? _hud;
+    private Platform.Scene.Scene? _scene;
+
+    public string Name => "battle";
+
+    public bool IsActive(AutoPlayContext context)
+    {
+        var engine = context.Engine;
+        if (!ReferenceEquals(_scene, engine.ActiveScene))
+        {
+            // the squad's aiming and the HUD are looked up once a scene, not every frame
+            _scene = engine.ActiveScene;
+            _aim = engine.FindObjectOfType<BulletController>(includeInactive: true);
+            _hud = engine.FindObjectOfType<UI_Gameroom>(includeInactive: true);
+        }
+        return _aim != null && _aim.IsAlive && _aim.IsActiveAndEnabled && _aim.target != null;
+    }
+
+    public void Act(AutoPlayContext context)
+    {
+        var aim = _aim!;
+        if (!aim.CanShoot) return;
+        if (aim.GrenadeMode)
+        {
+            ThrowGrenade(context, aim);
+            return;
+        }
+        var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
+        if (context.CanPress(button) && WorthAGrenade(aim) && context.Range(0f, 1f) < GrenadeChance)
+        {
+            context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
+            context.Think(0.3f, 0.6f);
+            return;
+        }
+        Volley(context, aim);
+    }
+
+    /// <summary>A drag whose release ends the trajectory at the nearest living enemy.</summary>
+    private static void Volley(AutoPlayContext context, BulletController aim)
+    {
+        // the end that lands the most projectiles, each riding beside the arc, on the group
+        var point = VolleyAim.BestEndPoint(aim);
+        if (point == null) return;
+        var screen = context.Engine.Screen;
+        float bend = context.Range(-0.3f, 0.3f);
+        var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
+        // a press on a control would not aim: move the whole drag up past it
+        var moved = OffTheControls(context, press);
+        release += moved - press;
+        press = moved;
+        context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), context.Range(0.15f, 0.3f));
+        context.Think(0.4f, 0.8f);
+    }
+
+    /// <summary>Drags the grenade marker from where it starts onto the middle of the target group.</summary>
+    private static void ThrowGrenade(AutoPlayContext context, BulletController aim)
+    {
+        var marker = aim.grenadeTarget;
+        var group = aim.target;
+        if (marker == null || group?.unitSpawner == null) return;
+        var centre = LivingCentre(group, out _);
+        var t = aim.Transform;
+        var forward = new Vector2(t.Forward.X, t.Forward.Z);
+        var right = new Vector2(t.Right.X, t.Right.Z);
+        var start = aim.grenadeTargetStartPos;
+        var offset = new Vector2(centre.X - start.X, centre.Z - start.Z);
+        float scale = aim.grenadeScaler != 0f ? aim.grenadeScaler : 1f;
+        float dy = Vector2.Dot(offset, forward) / (scale * MathF.Max(forward.LengthSquared(), 1e-4f));
+        float dx = Vector2.Dot(offset, right) / (scale * MathF.Max(right.LengthSquared(), 1e-4f));
+        var screen = context.Engine.Screen;
+        float height = screen.Height * 0.2f;
+        var press = OffTheControls(context, new Vector2(ScreenWidth(context) * 0.5f, height));
+        var release = new Vector2(ScreenWidth(context) * 0.5f + dx, press.Y + dy);
+        release = Vector2.Clamp(release, Vector2.Zero, new Vector2(screen.Width - 1, screen.Height - 1));
+        context.Hand.Drag(press, release, context.Range(0.5f, 0.8f), context.Range(0.2f, 0.35f));
+        context.Think(0.6f, 1f);
+    }
+
+    /// <summary>Three or more enemies of the group are still standing.</summary>
+    private static bool WorthAGrenade(BulletController aim)
+    {
+        if (aim.target?.unitSpawner == null || aim.grenadeBulletPrefab == null || aim.grenadeTargetPrefab == null) return false;
+        LivingCentre(aim.target, out int living);
+        return living >= 3;
+    }
+
+    private static Vector3 LivingCentre(EnemiesController group, out int living)
+    {
+        var sum = Vector3.Zero;
+        living = 0;
+        var units = group.unitSpawner!.spawnedUnits;
+        for (int i = 0; i < units.Count; i++)
+        {
+            if (units[i] == null || !units[i].IsAlive || units[i].isDead) continue;
+            sum += units[i].Transform.Position;
+            living++;
+        }
+        return living > 0 ? sum / living : group.Transform.Position;
+    }
+
+    /// <summary>The aiming measures the finger against the camera's width.</summary>
+    private static float ScreenWidth(AutoPlayContext context) => context.Camera?.PixelWidth ?? context.Engine.Screen.Width;
+
+    /// <summary>A point moved up the screen until no control lies under it.</summary>
+    private static Vector2 OffTheControls(AutoPlayContext context, Vector2 point)
+    {
+        var test = context.Engine.Pointer.OverUiTest;
+        for (int i = 0; i < 20 && test != null && test(point); i++) point.Y += 24f;
+        return point;
+    }
+}
