@@ -31,6 +31,7 @@ public sealed class Engine
     private float _physicsAccumulator;
     private readonly RepeatedErrorFilter _errorFilter = new();
     private int _spawnDepth;
+    private int _objectsThisCreation;
 
     public Engine(EngineServices? services = null, int seed = 12345)
     {
@@ -187,18 +188,24 @@ public sealed class Engine
     /// </summary>
     public const int MaxSpawnDepth = 64;
 
+    /// <summary>
+    /// The most objects one creation may bring to life through the creations it sets off. More is taken for an object
+    /// that creates several copies of itself when created, which would otherwise multiply until the memory gives out.
+    /// </summary>
+    public const int MaxObjectsPerCreation = 20_000;
+
     /// <summary>Brings a detached object (and its children) to life in the active scene or under its parent.</summary>
     /// <exception cref="InvalidOperationException">The object is live already, or creations nest deeper than <see cref="MaxSpawnDepth"/>.</exception>
     public SceneObject Spawn(SceneObject obj)
     {
         if (obj.Engine != null) throw new InvalidOperationException($"'{obj.Name}' is already live.");
-        if (_spawnDepth >= MaxSpawnDepth)
-            throw new InvalidOperationException($"Creating '{obj.Name}' nests creations {MaxSpawnDepth} deep: an object that creates a copy of itself when it is created?");
+        int count = CheckCreationBudget(obj);
+        _objectsThisCreation += count;
         var parent = obj.Transform.Parent;
         var scene = parent?.SceneObject.Scene ?? ActiveScene;
         if (parent == null) scene.roots.Add(obj);
         if (parent != null && parent.SceneObject.KeepAcrossScenes) obj.Walk(static o => o.KeepAcrossScenes = true);
-        obj.Walk(o => LiveObjectCount++);
+        LiveObjectCount += count;
         _spawnDepth++;
         try
         {
@@ -211,9 +218,27 @@ public sealed class Engine
         return obj;
     }
 
+    /// <summary>
+    /// The number of objects in <paramref name="obj"/>'s hierarchy, when bringing them to life keeps within
+    /// <see cref="MaxSpawnDepth"/> and <see cref="MaxObjectsPerCreation"/>; throws otherwise. Checked before a template
+    /// is cloned too, as an object that copies itself under itself makes each clone larger than the last.
+    /// </summary>
+    private int CheckCreationBudget(SceneObject obj)
+    {
+        if (_spawnDepth >= MaxSpawnDepth)
+            throw new InvalidOperationException($"Creating '{obj.Name}' nests creations {MaxSpawnDepth} deep: an object that creates a copy of itself when it is created?");
+        if (_spawnDepth == 0) _objectsThisCreation = 0;
+        int count = 0;
+        if (_objectsThisCreation < MaxObjectsPerCreation) obj.Walk(_ => count++);
+        if (count == 0 || _objectsThisCreation + count > MaxObjectsPerCreation)
+            throw new InvalidOperationException($"Creating '{obj.Name}' would bring more than {MaxObjectsPerCreation} objects to life in one go: an object that creates copies of itself when it is created?");
+        return count;
+    }
+
     /// <summary>Clones a template (deep copy, references inside it remapped) and brings the clone to life.</summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null)
     {
+        CheckCreationBudget(template);
         var clone = ObjectCloner.Clone(template);
         if (parent != null) clone.Transform.SetParent(parent, false);
         return Spawn(clone);
@@ -222,6 +247,7 @@ public sealed class Engine
     /// <summary>Clones a template at a world pose.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        CheckCreationBudget(template);
         var clone = ObjectCloner.Clone(template);
         if (parent != null) clone.Transform.SetParent(parent, false);
         clone.Transform.Position = position;

@@ -90,6 +90,7 @@ public sealed partial class ContentFuzzTests : GameTest
         for (int i = 0; i < iterations; i++)
         {
             string yaml = generator.Next();
+            if (Environment.GetEnvironmentVariable("DBG_SCENE") is { } dbg) File.WriteAllText(dbg, $"# {i}\n" + yaml);
             try
             {
                 Platform.Scene.Scene? scene = null;

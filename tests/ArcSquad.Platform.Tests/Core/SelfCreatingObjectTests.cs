@@ -16,6 +16,38 @@ public class SelfCreatingObjectTests
         }
     }
 
+    /// <summary>Creates several copies of itself when created.</summary>
+    public sealed class Multiplier : Behaviour
+    {
+        public SceneObject? copyOf;
+        public int copies = 3;
+
+        protected internal override void OnCreate()
+        {
+            for (int i = 0; i < copies && copyOf != null; i++) World.Instantiate(copyOf, Transform);
+        }
+    }
+
+    [Fact]
+    public void ObjectsMultiplyingThemselvesAreStoppedAtTheBudgetOfOneCreation()
+    {
+        var log = new MemoryLog();
+        var engine = new Engine(new EngineServices { Log = log });
+        engine.Scenes.Register("S", (_, _) => { });
+        engine.LoadSceneNow("S");
+        var template = new SceneObject("Multiplier");
+        template.AddComponent<Multiplier>().copyOf = template;
+
+        engine.Instantiate(template);
+        engine.Step(1f / 60f);
+        Assert.Equal(Engine.MaxObjectsPerCreation, engine.LiveObjectCount);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"more than {Engine.MaxObjectsPerCreation} objects"));
+
+        // the next creation has a budget of its own
+        engine.Instantiate(new SceneObject("Plain"));
+        Assert.Equal(Engine.MaxObjectsPerCreation + 1, engine.LiveObjectCount);
+    }
+
     [Fact]
     public void CreationsNestingTooDeepAreStoppedAndReported()
     {
