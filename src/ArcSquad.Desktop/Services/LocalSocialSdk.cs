@@ -11,6 +11,9 @@ public sealed class LocalSocialSdk : ISocialSdk
 {
     public const string FileName = "social.json";
 
+    /// <summary>The largest counters file read; it holds three values, so anything larger is damage.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     private readonly IDataStorage _storage;
@@ -68,13 +71,18 @@ public sealed class LocalSocialSdk : ISocialSdk
         try
         {
             if (!_storage.Exists(FileName)) return new SocialCounters();
+            if (_storage.SizeOf(FileName) > MaxFileBytes)
+            {
+                KeepDamaged($"{_storage.SizeOf(FileName)} bytes, far more than the counters take");
+                return new SocialCounters();
+            }
             var counters = JsonSerializer.Deserialize<SocialCounters>(_storage.ReadAllText(FileName), Options);
             if (counters != null && counters.Initializations >= 0 && counters.Activations >= 0) return counters;
             KeepDamaged("the counters are missing or negative");
         }
         catch (JsonException e)
         {
-            KeepDamaged(e.Message);
+            KeepDamaged(JsonProblem.Describe(e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

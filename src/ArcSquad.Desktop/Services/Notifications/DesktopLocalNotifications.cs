@@ -13,6 +13,9 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>The largest store read: thousands of reminders fit in it; a larger file is damage, and reading it whole could exhaust the memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Ticks closer together than this do not look at the store again.</summary>
     public static readonly TimeSpan PollInterval = TimeSpan.FromSeconds(1);
 
@@ -145,19 +148,26 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     private NotificationStoreDocument Load()
     {
         string text;
+        long size;
         try
         {
             if (!_storage.Exists(FileName)) return new NotificationStoreDocument();
-            text = _storage.ReadAllText(FileName);
+            size = _storage.SizeOf(FileName);
+            text = size > MaxFileBytes ? "" : _storage.ReadAllText(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"The notification store {FileName} cannot be read ({e.Message}); reminders start from an empty store.");
             return new NotificationStoreDocument();
         }
+        if (size > MaxFileBytes) return KeepAside($"{size} bytes, far more than a store of reminders takes");
         var document = NotificationStoreCodec.Read(text, out var problem);
-        if (document != null) return document;
+        return document ?? KeepAside(problem!);
+    }
 
+    /// <summary>Moves a damaged store aside and starts an empty one.</summary>
+    private NotificationStoreDocument KeepAside(string problem)
+    {
         var copy = DamagedDataFile.KeepAside(_storage, FileName, _clock.GetLocalNow(), out var failure);
         if (copy != null)
             _log.Warning($"The notification store {FileName} is damaged ({problem}). It was kept as '{copy}' and replaced with an empty store.");

@@ -28,7 +28,7 @@ internal static class NotificationStoreCodec
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = JsonProblem.Describe(e);
             return null;
         }
         problem = Check(document);
