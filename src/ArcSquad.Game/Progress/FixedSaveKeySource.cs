@@ -1,6 +1,6 @@
 namespace ArcSquad.Game.Progress;
 
-/// <summary>A save key fixed when the host starts (from <see cref="SaveKeySetting.TryResolve"/>).</summary>
+/// <summary>A save key handed over directly (tests and tools); the executable uses the services' validated key.</summary>
 public sealed class FixedSaveKeySource : ISaveKeySource
 {
     public FixedSaveKeySource(string key) => Key = key;

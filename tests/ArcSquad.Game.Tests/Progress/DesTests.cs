@@ -104,20 +104,6 @@ public class DesTests
         Assert.DoesNotContain("abc", SaveKeySetting.Problem("abc"));
     }
 
-    [Theory]
-    [InlineData(null, true, SaveKeySetting.Default)]
-    [InlineData("", true, SaveKeySetting.Default)]
-    [InlineData("Zq8w!x0p", true, "Zq8w!x0p")]
-    [InlineData("seven77", false, "")]
-    [InlineData("ключ1234", false, "")]
-    public void TheKeySettingFallsBackToTheDefaultOnlyWhenUnset(string? setting, bool ok, string key)
-    {
-        Assert.Equal(ok, SaveKeySetting.TryResolve(setting, out string resolved, out string? problem));
-        Assert.Equal(key, resolved);
-        Assert.Equal(ok, problem == null);
-        if (setting != null && problem != null) Assert.DoesNotContain(setting, problem);
-    }
-
     [Fact]
     public void AgreesWithThePlatformDesWhereItIsAvailable()
     {
