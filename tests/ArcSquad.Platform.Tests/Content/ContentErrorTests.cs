@@ -34,6 +34,9 @@ public class ContentErrorTests : IDisposable
     [InlineData("active: true", "{ type: TestValues, small: 300 }", 6, "field 'small': 300 is out of range for Byte")]
     [InlineData("active: true", "{ type: TestValues, mood: Happy }", 6, "field 'mood': expected one of Calm, Angry, Sleepy, got 'Happy'")]
     [InlineData("active: true", "{ type: TestValues, v3: [1, 2] }", 6, "field 'v3': expected [x, y, z], got a list")]
+    [InlineData("active: true", "{ type: TestValues, v3: [1, .nan, 0] }", 6, "field 'v3': expected [x, y, z]: entry 2 is '.nan', but every entry must be a finite number")]
+    [InlineData("active: true", "{ type: TestValues, v3: [1e39, 0, 0] }", 6, "field 'v3': expected [x, y, z]: entry 1 is '1e39', but every entry must be a finite number")]
+    [InlineData("active: true", "{ type: TestValues, tint: [1, -Infinity, 0] }", 6, "field 'tint': expected a colour \"#RRGGBB\" or \"#RRGGBBAA\": entry 2 is '-Infinity', but every entry must be a finite number")]
     [InlineData("active: true", "{ type: TestValues, flag: yes }", 6, "field 'flag': expected true or false, got 'yes'")]
     [InlineData("active: true", "{ type: TestValues, tint: }", 6, "field 'tint': expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", got nothing (put the colour in quotes")]
     [InlineData("active: true", "{ type: TestValues, mask: [Player, Playr] }", 6, "field 'mask[1]': unknown layer 'Playr' (did you mean 'Player'?)")]
@@ -58,6 +61,8 @@ public class ContentErrorTests : IDisposable
     [InlineData("layer: Playr", "{ type: TestMover }", 4, "field 'layer': unknown layer 'Playr' (did you mean 'Player'?)")]
     [InlineData("layer: 40", "{ type: TestMover }", 4, "field 'layer': layer 40 is out of range (0–31)")]
     [InlineData("rotation: [0, 90]", "{ type: TestMover }", 4, "field 'rotation': expected Euler degrees [x, y, z], got a list")]
+    [InlineData("rotation: [0, NaN, 0]", "{ type: TestMover }", 4, "field 'rotation': expected Euler degrees [x, y, z]: entry 2 is 'NaN', but every entry must be a finite number")]
+    [InlineData("position: [.inf, 0, 0]", "{ type: TestMover }", 4, "field 'position': expected [x, y, z]: entry 1 is '.inf', but every entry must be a finite number")]
     public void EachErrorNamesFileLineObjectAndField(string objectLine, string component, int line, string message)
     {
         var errors = ErrorsOf(Scene(objectLine, component));

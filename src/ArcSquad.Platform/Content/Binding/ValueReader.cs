@@ -23,6 +23,10 @@ internal abstract class ValueReader
         return false;
     }
 
+    /// <summary>Records <paramref name="problem"/> after the usual "expected" text, or just that text when there is none.</summary>
+    protected bool FailBecause(YamlNode node, in Spot spot, string? problem, out object? value) =>
+        problem == null ? Fail(node, spot, out value) : Fail(node, spot, $"expected {Expected}: {problem}", out value);
+
     protected static bool Fail(YamlNode node, in Spot spot, string message, out object? value)
     {
         spot.Error(node, message);

@@ -15,7 +15,7 @@ internal sealed class ColorReader : ValueReader
         if (node is YamlSequenceNode)
         {
             Span<float> v = stackalloc float[4];
-            if (!NumberList.TryRead(node, 3, 4, v, out int count)) return Fail(node, spot, out value);
+            if (!NumberList.TryRead(node, 3, 4, v, out int count, out var problem)) return FailBecause(node, spot, problem, out value);
             value = new ColorRgba(v[0], v[1], v[2], count == 4 ? v[3] : 1f);
             return true;
         }

@@ -12,7 +12,7 @@ internal sealed class RotationReader : ValueReader
     public override bool TryRead(YamlNode node, object? current, in Spot spot, out object? value)
     {
         Span<float> v = stackalloc float[3];
-        if (!NumberList.TryRead(node, 3, 3, v, out _)) return Fail(node, spot, out value);
+        if (!NumberList.TryRead(node, 3, 3, v, out _, out var problem)) return FailBecause(node, spot, problem, out value);
         value = Rotations.Euler(v[0], v[1], v[2]);
         return true;
     }

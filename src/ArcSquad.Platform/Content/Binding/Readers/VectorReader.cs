@@ -21,7 +21,7 @@ internal sealed class VectorReader : ValueReader
     public override bool TryRead(YamlNode node, object? current, in Spot spot, out object? value)
     {
         Span<float> v = stackalloc float[4];
-        if (!NumberList.TryRead(node, _size, _size, v, out _)) return Fail(node, spot, out value);
+        if (!NumberList.TryRead(node, _size, _size, v, out _, out var problem)) return FailBecause(node, spot, problem, out value);
         value = _size switch
         {
             2 => new Vector2(v[0], v[1]),
