@@ -36,7 +36,7 @@ public class TweenAllocationTests
             h.Engine.Clock.FrameCount++;
             tweens.Advance(1f / 60f);
         }
-        for (int i = 0; i < 10; i++) Frame(); // past the first starts
+        for (int i = 0; i < 120; i++) Frame(); // past the first starts and every tween's first loop turn (one-off work)
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Frame();
