@@ -11,26 +11,24 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The built-in player from a fresh save: the merge phase, the battles through the pointer, the result panels.</summary>
 public class AutoplayBattleTests : GameTest
 {
-    private readonly RecordingAnalytics _analytics = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
+    private readonly BusRecorder _turns;
 
     public AutoplayBattleTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(3, new EngineServices { Storage = new MemoryStorage(), Analytics = _analytics });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
+        _game = new ShippedGame(seed: 3);
+        _host = _game.Host;
+        _turns = _game.Bus;
     }
 
     public override void Dispose()
     {
-        _turns.Dispose();
+        _game.Dispose();
         base.Dispose();
     }
 
-    private IEnumerable<string> Results =>
-        _analytics.Events.Where(e => e.Name == "level_finish").Select(e => (string)e.Parameters.Single(p => p.Key == "result").Value);
+    private IEnumerable<string> Results => _game.Results;
 
     [Theory]
     [InlineData(5)]

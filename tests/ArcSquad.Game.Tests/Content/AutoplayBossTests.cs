@@ -12,17 +12,18 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The built-in player from a fresh save, through the level list until every boss level is behind it.</summary>
 public class AutoplayBossTests : GameTest
 {
-    private readonly RecordingAnalytics _analytics = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
+    private readonly RecordingAnalytics _analytics;
     private readonly Dictionary<string, int> _bossTurns = new();
     private readonly Dictionary<string, int> _bossDeaths = new();
     private BasicBoss? _boss;
 
     public AutoplayBossTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(8, new EngineServices { Storage = new MemoryStorage(), Analytics = _analytics });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
+        _game = new ShippedGame(seed: 8);
+        _host = _game.Host;
+        _analytics = _game.Analytics;
         Actions.SetPlayerTargetBoss += OnBossComesOn;
         Actions.ShowEnemyTurn += OnEnemyTurn;
         Actions.LoadNextLevel += OnWin;
@@ -33,6 +34,7 @@ public class AutoplayBossTests : GameTest
         Actions.SetPlayerTargetBoss -= OnBossComesOn;
         Actions.ShowEnemyTurn -= OnEnemyTurn;
         Actions.LoadNextLevel -= OnWin;
+        _game.Dispose();
         base.Dispose();
     }
 

@@ -15,54 +15,24 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The shipped levels' battles played with the pointer: aim, drag, release, until the level is won.</summary>
 public class BattleContentTests : GameTest
 {
-    private readonly MemoryStorage _storage = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
+    private readonly BusRecorder _turns;
 
     public BattleContentTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(11, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
+        _game = new ShippedGame(seed: 11);
+        _host = _game.Host;
+        _turns = _game.Bus;
     }
 
     public override void Dispose()
     {
-        _turns.Dispose();
+        _game.Dispose();
         base.Dispose();
     }
 
-    private BulletController Aim => _host.Engine.FindObjectOfType<BulletController>()!;
-
-    private void LoadLevel(string level, params (int Amount, int Index)[] roster)
-    {
-        var save = new PlayerData { resetSave = false };
-        foreach (var (amount, index) in roster) save.playerUnits.Add(new PlayerUnits(amount, index));
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(save), SaveKeySetting.Default));
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
-    }
-
-    /// <summary>The merge board's Play button.</summary>
-    private void Play()
-    {
-        var board = _host.Engine.FindObjectOfType<MergeController>()!;
-        Assert.True(_host.StepUntil(() => board.canPlay, 120));
-        board.PlayButton();
-    }
-
-    /// <summary>Waits for the turn, then drags so that a straight volley ends at the nearest living enemy.</summary>
-    private bool PlayVolley()
-    {
-        if (!_host.StepUntil(() => Aim.CanShoot || _turns.Count("LoadNextLevel") > 0, 60 * 20)) return false;
-        if (_turns.Count("LoadNextLevel") > 0) return true;
-        var end = VolleyAim.BestEndPoint(Aim);
-        Assert.NotNull(end);
-        var (press, release) = VolleyAim.Gesture(Aim, end.Value, 0f, _host.Engine.Screen.Width, 300f);
-        _host.Drag(press, release, frames: 12);
-        return true;
-    }
+    private BulletController Aim => _game.Aim;
 
     [Theory]
     [InlineData("Level1", 2)]
@@ -70,11 +40,10 @@ public class BattleContentTests : GameTest
     [InlineData("Level3", 2)]
     public void AStrongSquadClearsEveryStageWithItsVolleysAndWinsTheLevel(string level, int stages)
     {
-        LoadLevel(level, (3, 3));
+        _game.LoadLevel(level, (3, 3));
 
-        Play();
-        for (int volley = 0; volley < 40 && _turns.Count("LoadNextLevel") == 0; volley++)
-            Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
+        _game.Play();
+        _game.PlayVolleysToTheEnd(40);
 
         Assert.Equal(1, _turns.Count("LoadNextLevel"));
         Assert.Equal(stages, _turns.Count("CompleteStage"));
@@ -88,14 +57,14 @@ public class BattleContentTests : GameTest
     [Fact]
     public void EveryVolleyEndsOnceAndTheGroupAnswersIt()
     {
-        LoadLevel("Level1", (1, 0)); // one recruit: three volleys leave the first group standing
-        Play();
+        _game.LoadLevel("Level1", (1, 0)); // one recruit: three volleys leave the first group standing
+        _game.Play();
 
         for (int volley = 0; volley < 3; volley++)
         {
             int before = _turns.Count("PlayerShoot");
             int answers = _turns.Count("FollowEnemyBullet");
-            Assert.True(PlayVolley());
+            Assert.True(_game.PlayVolley());
             _host.StepSeconds(1.5f);
             Assert.Equal(before + 1, _turns.Count("PlayerShoot"));
             _host.StepSeconds(2.5f);
@@ -114,7 +83,7 @@ public class BattleContentTests : GameTest
             """);
         var engine = _host.Engine;
         var carrier = ShotPools.CreateCarrier(engine, Vector3.Zero);
-        var template = ContentLibrary.OpenDefault().LoadTemplate("Templates/Battle/PlayerBullet")!;
+        var template = _game.Library.LoadTemplate("Templates/Battle/PlayerBullet")!;
         var shot = ShotPools.Take(engine, template, new Vector3(0f, 1.2f, 0f), Quaternion.Identity, carrier.Transform).GetComponent<Projectile>()!;
         Assert.Null(shot.GetComponent<ArcSquad.Platform.Physics.PhysicsBody>());
         engine.Tweens.Move(carrier.Transform, new Vector3(0f, 0f, 20f), 1f).SetEase(ArcSquad.Platform.Tweening.Ease.Linear);
@@ -134,9 +103,9 @@ public class BattleContentTests : GameTest
     [Fact]
     public void InThePlayersTurnTheAimingHintComesAfterFourIdleSecondsAndATouchPutsItAway()
     {
-        LoadLevel("Level1", (1, 0));
+        _game.LoadLevel("Level1", (1, 0));
         var hint = _host.Engine.FindObjectOfType<BasicTutorial>()!.tutorial!;
-        Play();
+        _game.Play();
         Assert.True(_host.StepUntil(() => Aim.CanShoot, 60 * 20));
         Assert.False(hint.ActiveSelf);
 

@@ -16,45 +16,30 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The shipped boss levels played with the pointer: the stages, the gate, the boss's entrance and turns, its death.</summary>
 public class BossLevelTests : GameTest
 {
-    private readonly MemoryStorage _storage = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
-    private int _bossPanels;
+    private readonly BusRecorder _turns;
     private int _bossTurns;
     private bool _bossCameraSeen;
     private bool _bossPanelSeen;
 
     public BossLevelTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(5, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
-        Actions.ShowBossPanel += OnShowBossPanel;
+        _game = new ShippedGame(seed: 5);
+        _host = _game.Host;
+        _turns = _game.Bus;
     }
 
     public override void Dispose()
     {
-        Actions.ShowBossPanel -= OnShowBossPanel;
-        _turns.Dispose();
+        _game.Dispose();
         base.Dispose();
     }
 
-    private void OnShowBossPanel() => _bossPanels++;
-
-    private BulletController Aim => _host.Engine.FindObjectOfType<BulletController>()!;
+    private BulletController Aim => _game.Aim;
     private LevelController Level => _host.Engine.FindObjectOfType<LevelController>()!;
 
-    private void LoadLevel(string level, params (int Amount, int Index)[] roster)
-    {
-        var save = new PlayerData { resetSave = false };
-        foreach (var (amount, index) in roster) save.playerUnits.Add(new PlayerUnits(amount, index));
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(save), SaveKeySetting.Default));
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
-    }
-
-    private bool Won => _turns.Count("LoadNextLevel") > 0;
+    private bool Won => _game.Won;
 
     /// <summary>Steps a frame, noting whether a boss camera shows the view and each boss turn.</summary>
     private void Step()
@@ -97,21 +82,19 @@ public class BossLevelTests : GameTest
     [InlineData("Level6", typeof(RocketThrower))]
     public void AStrongSquadClearsTheStagesMeetsTheBossAndBeatsIt(string level, Type kind)
     {
-        LoadLevel(level, (3, 1));
+        _game.LoadLevel(level, (3, 1));
         var boss = _host.Engine.FindObjectOfType<BasicBoss>()!;
         Assert.IsType(kind, boss);
         var entrance = boss.GetComponentInChildren<TimelinePlayer>(true)!;
 
-        var board = _host.Engine.FindObjectOfType<MergeController>()!;
-        Assert.True(_host.StepUntil(() => board.canPlay, 120));
-        board.PlayButton();
+        _game.Play();
         for (int volley = 0; volley < 60 && !Won; volley++)
             Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
 
         Assert.True(Won, "the boss still stands");
         Assert.Equal(1, _turns.Count("LoadNextLevel"));
         Assert.Equal(1, _turns.Count("SetPlayerTargetBoss(" + boss.Name + ")"));
-        Assert.Equal(1, _bossPanels);
+        Assert.Equal(1, _turns.Count("ShowBossPanel"));
         Assert.True(_bossPanelSeen, "the boss panel showed");
         Assert.True(entrance.IsFinished || !entrance.IsAlive, "the entrance played");
         Assert.True(_bossCameraSeen, "the boss camera showed the entrance");

@@ -11,22 +11,28 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The shipped tuning asset, loading scene and level stand-ins, played through their own controls.</summary>
 public class FlowContentTests : GameTest
 {
-    private readonly MemoryStorage _storage = new();
-    private readonly RecordingAnalytics _analytics = new();
+    private readonly ShippedGame _game;
+    private readonly RecordingAnalytics _analytics;
     private readonly ContentLibrary _library;
     private readonly HeadlessHost _host;
 
     public FlowContentTests()
     {
-        ComponentTypes.Register(typeof(GameRoomController).Assembly);
-        _library = ContentLibrary.OpenDefault();
-        _host = new HeadlessHost(1, new EngineServices { Storage = _storage, Analytics = _analytics });
-        _library.AttachTo(_host.Engine);
+        _game = new ShippedGame(seed: 1);
+        _analytics = _game.Analytics;
+        _library = _game.Library;
+        _host = _game.Host;
+    }
+
+    public override void Dispose()
+    {
+        _game.Dispose();
+        base.Dispose();
     }
 
     private string Active => _host.Engine.ActiveScene.Name;
 
-    private PlayerData Save() => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.Files["userPreferences.dat"], SaveKeySetting.Default));
+    private PlayerData Save() => _game.ReadSave();
 
     private Button ButtonNamed(string name) =>
         _host.Engine.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);

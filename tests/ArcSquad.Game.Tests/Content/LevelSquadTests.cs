@@ -15,18 +15,22 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The shipped level scenes: the squad from the save on the merge board, then running to its stages; the enemy groups.</summary>
 public class LevelSquadTests : GameTest
 {
-    private readonly MemoryStorage _storage = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
 
     public LevelSquadTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(7, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
+        _game = new ShippedGame(seed: 7);
+        _host = _game.Host;
     }
 
-    private void Save(PlayerData data) =>
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+    public override void Dispose()
+    {
+        _game.Dispose();
+        base.Dispose();
+    }
+
+    private void Save(PlayerData data) => _game.WriteSave(data);
 
     private PlayerController Squad => _host.Engine.FindObjectOfType<PlayerController>()!;
     private PlayerSpawner Spawner => Squad.GetComponent<PlayerSpawner>()!;
@@ -39,7 +43,7 @@ public class LevelSquadTests : GameTest
         save.playerUnits.Add(new PlayerUnits(2, 0));
         save.playerUnits.Add(new PlayerUnits(1, 3));
         Save(save);
-        using var bus = new BusRecorder(_host.Engine);
+        using var bus = new BusRecorder(_host.Engine, BusRecorder.SquadEvents);
         _host.Engine.LoadSceneNow("Scenes/Levels/Level1");
         _host.Step(2);
 

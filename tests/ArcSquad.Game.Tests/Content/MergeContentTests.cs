@@ -15,23 +15,27 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The shipped levels open with the merge phase; a new game teaches it over its first two levels.</summary>
 public class MergeContentTests : GameTest
 {
-    private readonly MemoryStorage _storage = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
     private readonly AutoPlayer _player = new(seed: 5);
 
     public MergeContentTests()
     {
-        ComponentTypes.Register(typeof(MergeController).Assembly);
-        _host = new HeadlessHost(3, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
+        _game = new ShippedGame(seed: 3);
+        _host = _game.Host;
+    }
+
+    public override void Dispose()
+    {
+        _game.Dispose();
+        base.Dispose();
     }
 
     private MergeController? Board => _host.Engine.FindObjectOfType<MergeController>();
     private string Active => _host.Engine.ActiveScene.Name;
-    private PlayerData Saved => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+    private PlayerData Saved => _game.ReadSave();
 
-    private void Save(PlayerData data) =>
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+    private void Save(PlayerData data) => _game.WriteSave(data);
 
     [Theory]
     [InlineData("Level1")]

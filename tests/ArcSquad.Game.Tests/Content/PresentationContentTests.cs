@@ -19,63 +19,38 @@ namespace ArcSquad.Game.Tests.Content;
 /// <summary>The shipped levels' cameras, HUD, coins and panels, looked at as a player meets them.</summary>
 public class PresentationContentTests : GameTest
 {
-    private readonly MemoryStorage _storage = new();
+    private readonly ShippedGame _game;
     private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
+    private readonly BusRecorder _turns;
     private readonly List<string> _views = new();
 
     public PresentationContentTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(5, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
+        _game = new ShippedGame(seed: 5);
+        _host = _game.Host;
+        _turns = _game.Bus;
         _host.Engine.CameraBrain.LiveCameraChanged += (_, next) => _views.Add(next?.SceneObject.Name ?? "-");
     }
 
     public override void Dispose()
     {
-        _turns.Dispose();
+        _game.Dispose();
         base.Dispose();
     }
 
-    private BulletController Aim => _host.Engine.FindObjectOfType<BulletController>()!;
+    private BulletController Aim => _game.Aim;
     private UI_Gameroom Hud => _host.Engine.FindObjectOfType<UI_Gameroom>()!;
     private int Money => UserPreferences.instance!.playerData.safeMoney;
     private SettingsData Tuning => GameSettings.instance!.Settings;
 
-    private void LoadLevel(string level, int money = 0, params (int Amount, int Index)[] roster)
-    {
-        var save = new PlayerData { resetSave = false, firstPlay = false, safeMoney = money };
-        foreach (var (amount, index) in roster) save.playerUnits.Add(new PlayerUnits(amount, index));
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(save), SaveKeySetting.Default));
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
-    }
+    private void LoadLevel(string level, int money = 0, params (int Amount, int Index)[] roster) =>
+        _game.LoadLevel(level, new PlayerData { resetSave = false, firstPlay = false, safeMoney = money }, roster);
 
-    /// <summary>The merge board's Play button.</summary>
-    private void Play()
-    {
-        var board = _host.Engine.FindObjectOfType<MergeController>()!;
-        Assert.True(_host.StepUntil(() => board.canPlay, 120));
-        board.PlayButton();
-    }
+    private void Play() => _game.Play();
 
-    private T Named<T>(string name) where T : class =>
-        _host.Engine.FindObjectsOfType<T>(includeInactive: true).Single(c => ((ArcSquad.Platform.Scene.Component)(object)c).SceneObject.Name == name);
+    private T Named<T>(string name) where T : class => _game.Named<T>(name);
 
-    /// <summary>Waits for the turn, then drags so that the volley ends at the nearest living enemy (or, to miss, far beside it).</summary>
-    private bool PlayVolley(bool miss = false)
-    {
-        if (!_host.StepUntil(() => Aim.CanShoot || _turns.Count("LoadNextLevel") > 0, 60 * 20)) return false;
-        if (_turns.Count("LoadNextLevel") > 0) return true;
-        var enemy = VolleyAim.NextEnemy(Aim);
-        Assert.NotNull(enemy);
-        var point = miss ? enemy.Position + enemy.Right * 20f : VolleyAim.BestEndPoint(Aim)!.Value;
-        var (press, release) = VolleyAim.Gesture(Aim, point, miss ? Aim.maxHeight : 0f, _host.Engine.Screen.Width, 300f);
-        _host.Drag(press, release, frames: 12);
-        return true;
-    }
+    private bool PlayVolley(bool miss = false) => _game.PlayVolley(miss);
 
     [Theory]
     [InlineData("Level1")]

@@ -146,7 +146,7 @@ public class SpawnerTests : GameTest
     }
 
     private PlayerData ReadSave() =>
-        PlayerDataJson.Read(DES.DecryptFromBase64(_world.Storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+        SaveFile.Read(_world.Storage);
 
     // ---- the enemy spawner ------------------------------------------------------------------------------
 

@@ -92,12 +92,12 @@ public sealed class MergeWorld
     {
         var data = new PlayerData { showTutorialFirstPart = false, showTutorialSecondPart = false, resetSave = false, firstPlay = false };
         edit?.Invoke(data);
-        Storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+        SaveFile.Write(Storage, data);
     }
 
     /// <summary>The save file as it is now.</summary>
     public PlayerData ReadSave() =>
-        PlayerDataJson.Read(DES.DecryptFromBase64(Storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+        SaveFile.Read(Storage);
 
     /// <summary>Builds the level; <paramref name="beforeFirstFrame"/> may adjust the board (a smaller grid) before it starts.</summary>
     public void Load(Action<MergeWorld>? beforeFirstFrame = null, string yaml = SceneYaml)
