@@ -2,7 +2,6 @@ using System.Numerics;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Merge;
-using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Physics;

@@ -1,28 +1,17 @@
-using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
-using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The levels between the boss levels and after them: each camp sits in a stage object with its hazards, and a fair squad wins them straight.</summary>
-public class NewLevelsTests : GameTest
+public class NewLevelsTests : ShippedGameTest
 {
-    private readonly ShippedGame _game;
-
-    public NewLevelsTests() => _game = new ShippedGame(seed: 11);
-
-    public override void Dispose()
-    {
-        _game.Dispose();
-        base.Dispose();
-    }
+    public NewLevelsTests() : base(seed: 11) { }
 
     [Theory]
     [InlineData("Level7", 2)]
@@ -32,9 +21,9 @@ public class NewLevelsTests : GameTest
     [InlineData("Level11", 4)]
     public void EveryStageHoldsItsGroupAndHazardsAndTheSquadWins(string level, int stages)
     {
-        _game.LoadLevel(level, (2, 3), (2, 2));
+        Game.LoadLevel(level, (2, 3), (2, 2));
 
-        var walk = _game.Engine.FindObjectOfType<LevelController>()!;
+        var walk = Game.Engine.FindObjectOfType<LevelController>()!;
         Assert.Equal(stages, walk.levelStages.Count);
         foreach (var stage in walk.levelStages)
         {
@@ -44,12 +33,12 @@ public class NewLevelsTests : GameTest
             Assert.True(stage.playerPosition!.Parent == root, "the squad's place belongs to its stage");
         }
 
-        _game.Play();
-        _game.PlayVolleysToTheEnd(60);
+        Game.Play();
+        Game.PlayVolleysToTheEnd(60);
 
-        Assert.Equal(0, _game.Bus.Count("ResetScene"));
-        Assert.Equal(1, _game.Bus.Count("LoadNextLevel"));
-        Assert.Equal(stages, _game.Bus.Count("CompleteStage"));
-        Assert.Equal(0, _game.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Turns.Count("ResetScene"));
+        Assert.Equal(1, Turns.Count("LoadNextLevel"));
+        Assert.Equal(stages, Turns.Count("CompleteStage"));
+        Assert.Equal(0, Game.Log.Count(LogLevel.Error));
     }
 }

@@ -4,7 +4,6 @@ using ArcSquad.Game.Flow;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Game.Progress;
 using ArcSquad.Platform;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 

@@ -19,9 +19,8 @@ public sealed class ShippedGame : IDisposable
 {
     public ShippedGame(int seed)
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
+        Library = ShippedContent.Open();
         Host = new HeadlessHost(seed, new EngineServices { Storage = Storage, Analytics = Analytics });
-        Library = ContentLibrary.OpenDefault();
         Library.AttachTo(Host.Engine);
         Bus = new BusRecorder(Host.Engine);
     }
