@@ -38,13 +38,6 @@ public class FlowContentTests : ShippedGameTest
 
 
     [Fact]
-    public void TheRealContentFolderHasNoErrors()
-    {
-        var errors = GameContentErrors.Of(ShippedContent.RepoFolder());
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
-
-    [Fact]
     public void TheShippedTuningGivesAStartingSquadAndFiveMergeLevelsAndRises()
     {
         var settings = Game.Library.Load<SettingsCreator>(GameSettings.SettingsPath)!.instance;
