@@ -5,6 +5,7 @@ using ArcSquad.Game.Hazards;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Scene;
+using ArcSquad.Platform.Services;
 using ArcSquad.Platform.UI;
 
 namespace ArcSquad.Game.Tests.Content;
@@ -156,7 +157,7 @@ public class ContentCoverageTests : GameTest
         Assert.True(game.Host.StepUntil(() => game.Engine.ActiveScene.Path == Library.FindScenePath(list[next]), 400),
             $"a win in {list[entry]} opened {game.Engine.ActiveScene.Path}, not {list[next]}");
         Assert.Equal((next, 1), (game.ReadSave().level, game.ReadSave().levelCompleted));
-        Assert.Equal(0, game.Log.Count(Platform.Services.LogLevel.Error));
+        Assert.Equal(0, game.Log.Count(LogLevel.Error));
     }
 
     [Fact]
