@@ -268,22 +268,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
     }
 
     /// <summary>The member nearest to the squad's centre; of equally near ones the later in the list.</summary>
-    public Vector3 GetClossestUnit()
-    {
-        var centre = Transform.Position;
-        var members = unitSpawner!.spawnedUnits;
-        float best = Vector3.Distance(centre, members[0].Transform.Position);
-        var result = centre;
-        for (int i = 0; i < members.Count; i++)
-        {
-            var p = members[i].Transform.Position;
-            float d = Vector3.Distance(centre, p);
-            if (d > best) continue;
-            best = d;
-            result = p;
-        }
-        return result;
-    }
+    public Vector3 GetClossestUnit() => unitSpawner!.NearestUnitPosition(Transform.Position);
 
     /// <summary>Lays the dots along the side arc bent by <paramref name="bend"/>, its end shifted by <paramref name="shift"/>.</summary>
     public void UpdateTrajectory(float bend, float shift)

@@ -169,22 +169,7 @@ public class EnemiesController : BaseController
     }
 
     /// <summary>The squad member nearest to the squad's centre; of equally near ones the later in the list.</summary>
-    private Vector3 ChoseTarget()
-    {
-        var centre = player!.Transform.Position;
-        var members = player.unitSpawner!.spawnedUnits;
-        float best = Vector3.Distance(centre, members[0].Transform.Position);
-        var result = centre;
-        for (int i = 0; i < members.Count; i++)
-        {
-            var p = members[i].Transform.Position;
-            float d = Vector3.Distance(centre, p);
-            if (d > best) continue;
-            best = d;
-            result = p;
-        }
-        return result;
-    }
+    private Vector3 ChoseTarget() => player!.unitSpawner!.NearestUnitPosition(player.Transform.Position);
 
     private float GetDamage()
     {

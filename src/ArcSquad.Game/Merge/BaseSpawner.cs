@@ -35,6 +35,23 @@ public abstract class BaseSpawner : Behaviour
     /// <summary>The number of live units in the group.</summary>
     public int SpawnedAmount => spawnedUnits.Count;
 
+    /// <summary>Where the unit nearest to <paramref name="centre"/> stands; of equally near ones the later in the list.</summary>
+    public Vector3 NearestUnitPosition(Vector3 centre)
+    {
+        var members = spawnedUnits;
+        float best = Vector3.Distance(centre, members[0].Transform.Position);
+        var result = centre;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var p = members[i].Transform.Position;
+            float d = Vector3.Distance(centre, p);
+            if (d > best) continue;
+            best = d;
+            result = p;
+        }
+        return result;
+    }
+
     protected override void OnCreate()
     {
         spotFinder ??= GetComponentInChildren<SpotFinder>();

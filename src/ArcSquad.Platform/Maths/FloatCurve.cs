@@ -33,18 +33,5 @@ public sealed class FloatCurve
     }
 
     /// <summary>Puts the keys in time order (stable); the evaluation expects that.</summary>
-    public void SortKeys()
-    {
-        for (int i = 1; i < keys.Count; i++)
-        {
-            var key = keys[i];
-            int j = i - 1;
-            while (j >= 0 && keys[j].time > key.time)
-            {
-                keys[j + 1] = keys[j];
-                j--;
-            }
-            keys[j + 1] = key;
-        }
-    }
+    public void SortKeys() => TimeOrder.Sort(keys, static k => k.time);
 }

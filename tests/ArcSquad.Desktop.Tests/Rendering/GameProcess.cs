@@ -5,7 +5,10 @@ namespace ArcSquad.Desktop.Tests.Rendering;
 /// <summary>Runs the built executable (next to the tests) as its own process, the way a player starts it.</summary>
 internal static class GameProcess
 {
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => Run(args, new Dictionary<string, string?>());
+
+    /// <param name="environment">Variables set for the game; a null value removes the variable.</param>
+    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -16,6 +19,11 @@ internal static class GameProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ArcSquad.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using ArcSquad.Desktop.CommandLine;
+using ArcSquad.Desktop.Tests.Rendering;
 
 namespace ArcSquad.Desktop.Tests.Robustness;
 
@@ -137,29 +137,7 @@ public class OutsideInputTests : IDisposable
         Assert.DoesNotContain("s3cr3t-k3y", output);
     }
 
-    /// <summary>Runs the built game as a player would, with the save key variable set to <paramref name="key"/> (or unset).</summary>
-    private static (int Code, string Output) Executable(string[] args, string? key)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ArcSquad.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment.Remove("ARCSQUAD_SAVE_KEY");
-        start.Environment.Remove("ARCSQUAD_DATA_DIR");
-        if (key != null) start.Environment["ARCSQUAD_SAVE_KEY"] = key;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("The game did not exit within a minute.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    /// <summary>Runs the built game as a player would, with the save key variable set to <paramref name="key"/> (or unset) and no data folder variable.</summary>
+    private static (int Code, string Output) Executable(string[] args, string? key) =>
+        GameProcess.Run(args, new Dictionary<string, string?> { ["ARCSQUAD_SAVE_KEY"] = key, ["ARCSQUAD_DATA_DIR"] = null });
 }

@@ -10,9 +10,9 @@ namespace ArcSquad.Game.Tests.Battle;
 public class BulletControllerTests : GameTest
 {
     private readonly BattleField _field = new();
-    private readonly TurnRecorder _turns;
+    private readonly BusRecorder _turns;
 
-    public BulletControllerTests() => _turns = new TurnRecorder(_field.Engine);
+    public BulletControllerTests() => _turns = new BusRecorder(_field.Engine, BusRecorder.TurnEvents);
 
     public override void Dispose()
     {

@@ -13,12 +13,12 @@ public class EnemiesControllerTests : GameTest
     private static readonly Vector3[] ThreeEnemies = { new(-2f, 0f, 0f), new(0f, 0f, 0f), new(2f, 0f, 0f) };
 
     private readonly BattleField _field = new();
-    private readonly TurnRecorder _turns;
+    private readonly BusRecorder _turns;
     private (Transform Carrier, Vector3 Target, float Height)? _followed;
 
     public EnemiesControllerTests()
     {
-        _turns = new TurnRecorder(_field.Engine);
+        _turns = new BusRecorder(_field.Engine, BusRecorder.TurnEvents);
         Actions.FollowEnemyBullet += Follow;
     }
 

@@ -12,8 +12,7 @@ public class FighterAllocationTests : GameTest
     [Fact]
     public void SixtyFightersRunningPatrollingAndTheSquadRunningAllocateNothingPerFrame()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        var library = ContentLibrary.OpenDefault();
+        var library = ShippedContent.Open();
         var host = new HeadlessHost(5);
         host.LoadYamlScene("""
             objects:

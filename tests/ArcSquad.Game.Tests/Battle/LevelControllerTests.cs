@@ -37,11 +37,11 @@ public sealed class CountingHazard : BaseObstacle
 public class LevelControllerTests : GameTest
 {
     private readonly BattleField _field = new();
-    private readonly TurnRecorder _turns;
+    private readonly BusRecorder _turns;
     private LevelController _level = null!;
     private readonly List<EnemiesController> _groups = new();
 
-    public LevelControllerTests() => _turns = new TurnRecorder(_field.Engine);
+    public LevelControllerTests() => _turns = new BusRecorder(_field.Engine, BusRecorder.TurnEvents);
 
     public override void Dispose()
     {

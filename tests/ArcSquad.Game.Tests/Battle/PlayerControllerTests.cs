@@ -15,7 +15,7 @@ public class PlayerControllerTests : GameTest
     private readonly BusRecorder _bus;
     private PlayerController _squad = null!;
 
-    public PlayerControllerTests() => _bus = new BusRecorder(_world.Engine);
+    public PlayerControllerTests() => _bus = new BusRecorder(_world.Engine, BusRecorder.SquadEvents);
 
     public override void Dispose()
     {

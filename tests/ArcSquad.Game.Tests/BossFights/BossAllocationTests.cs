@@ -12,8 +12,7 @@ public class BossAllocationTests : GameTest
     [Fact]
     public void BossesAimingAShellInFlightKicksAndGroundMarksAllocateNothingPerFrame()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        var library = ContentLibrary.OpenDefault();
+        var library = ShippedContent.Open();
         var host = new HeadlessHost(6);
         host.LoadYamlScene("""
             objects:

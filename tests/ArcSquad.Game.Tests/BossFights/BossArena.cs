@@ -2,7 +2,6 @@ using System.Numerics;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Merge;
-using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Physics;
@@ -28,12 +27,12 @@ public sealed class BossArena : IDisposable
     public BossArena(int seed = 1)
     {
         World = new BattleWorld(seed);
-        Turns = new TurnRecorder(World.Engine);
+        Turns = new BusRecorder(World.Engine, BusRecorder.TurnEvents);
     }
 
     public BattleWorld World { get; }
     public Engine Engine => World.Engine;
-    public TurnRecorder Turns { get; }
+    public BusRecorder Turns { get; }
     public PlayerController Squad { get; private set; } = null!;
     public List<BaseUnit> Members => Squad.unitSpawner!.spawnedUnits;
     public HookRecorder Hooks { get; private set; } = null!;

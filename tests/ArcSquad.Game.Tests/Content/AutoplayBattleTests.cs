@@ -1,36 +1,17 @@
 using ArcSquad.Game.Autoplay;
-using ArcSquad.Game.Battle;
 using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The built-in player from a fresh save: the merge phase, the battles through the pointer, the result panels.</summary>
-public class AutoplayBattleTests : GameTest
+public class AutoplayBattleTests : ShippedGameTest
 {
-    private readonly RecordingAnalytics _analytics = new();
-    private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
+    public AutoplayBattleTests() : base(seed: 3) { }
 
-    public AutoplayBattleTests()
-    {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(3, new EngineServices { Storage = new MemoryStorage(), Analytics = _analytics });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
-    }
-
-    public override void Dispose()
-    {
-        _turns.Dispose();
-        base.Dispose();
-    }
-
-    private IEnumerable<string> Results =>
-        _analytics.Events.Where(e => e.Name == "level_finish").Select(e => (string)e.Parameters.Single(p => p.Key == "result").Value);
+    private IEnumerable<string> Results => Game.Results;
 
     [Theory]
     [InlineData(5)]
@@ -38,31 +19,31 @@ public class AutoplayBattleTests : GameTest
     public void FromAFreshSaveTheAutoplayerWinsTheFirstTwoLevels(int seed)
     {
         var player = new AutoPlayer(seed);
-        _host.Engine.LoadSceneNow("Scenes/Loading");
+        Host.Engine.LoadSceneNow("Scenes/Loading");
 
-        for (int frame = 0; frame < 60 * 60 * 8 && _host.Services.Session.LevelsEnded < 2; frame++)
+        for (int frame = 0; frame < 60 * 60 * 8 && Host.Services.Session.LevelsEnded < 2; frame++)
         {
-            player.BeforeFrame(_host.Engine);
-            _host.Step();
+            player.BeforeFrame(Host.Engine);
+            Host.Step();
         }
 
         Assert.Equal(new[] { "win", "win" }, Results);
-        Assert.True(_turns.Count("PlayerShoot") >= 4, "the battles were fought with volleys");
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+        Assert.True(Turns.Count("PlayerShoot") >= 4, "the battles were fought with volleys");
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
     }
 
     [Fact]
     public void TheAutoplayerSometimesThrowsAGrenadeOnAGroup()
     {
         var player = new AutoPlayer(5);
-        _host.Engine.LoadSceneNow("Scenes/Loading");
+        Host.Engine.LoadSceneNow("Scenes/Loading");
 
-        for (int frame = 0; frame < 60 * 60 * 8 && _host.Services.Session.LevelsEnded < 2; frame++)
+        for (int frame = 0; frame < 60 * 60 * 8 && Host.Services.Session.LevelsEnded < 2; frame++)
         {
-            player.BeforeFrame(_host.Engine);
-            _host.Step();
+            player.BeforeFrame(Host.Engine);
+            Host.Step();
         }
 
-        Assert.InRange(_turns.Count("GrenadeShot"), 1, 2);
+        Assert.InRange(Turns.Count("GrenadeShot"), 1, 2);
     }
 }

@@ -1,28 +1,22 @@
 using ArcSquad.Game.Autoplay;
-using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The built-in player from a fresh save, through the level list until every boss level is behind it.</summary>
-public class AutoplayBossTests : GameTest
+public class AutoplayBossTests : ShippedGameTest
 {
-    private readonly RecordingAnalytics _analytics = new();
-    private readonly HeadlessHost _host;
     private readonly Dictionary<string, int> _bossTurns = new();
     private readonly Dictionary<string, int> _bossDeaths = new();
     private BasicBoss? _boss;
 
     public AutoplayBossTests()
+        : base(seed: 8)
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(8, new EngineServices { Storage = new MemoryStorage(), Analytics = _analytics });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
         Actions.SetPlayerTargetBoss += OnBossComesOn;
         Actions.ShowEnemyTurn += OnEnemyTurn;
         Actions.LoadNextLevel += OnWin;
@@ -36,7 +30,7 @@ public class AutoplayBossTests : GameTest
         base.Dispose();
     }
 
-    private string Scene => _host.Engine.ActiveScene.Name;
+    private string Scene => Host.Engine.ActiveScene.Name;
 
     private void OnBossComesOn(BasicBoss boss) => _boss = boss;
 
@@ -52,7 +46,7 @@ public class AutoplayBossTests : GameTest
     }
 
     private List<(string Level, string Result)> Finishes =>
-        _analytics.Events.Where(e => e.Name == "level_finish")
+        Game.Analytics.Events.Where(e => e.Name == "level_finish")
             .Select(e => ((string)e.Parameters.Single(p => p.Key == "level_name").Value, (string)e.Parameters.Single(p => p.Key == "result").Value))
             .ToList();
 
@@ -61,12 +55,12 @@ public class AutoplayBossTests : GameTest
     {
         var bossLevels = new[] { "Level4", "Level5", "Level6" };
         var player = new AutoPlayer(11);
-        _host.Engine.LoadSceneNow("Scenes/Loading");
+        Host.Engine.LoadSceneNow("Scenes/Loading");
 
         for (int frame = 0; frame < 60 * 60 * 40 && !bossLevels.All(l => Finishes.Contains((l, "win"))); frame++)
         {
-            player.BeforeFrame(_host.Engine);
-            _host.Step();
+            player.BeforeFrame(Host.Engine);
+            Host.Step();
         }
 
         foreach (var level in bossLevels)
@@ -75,6 +69,6 @@ public class AutoplayBossTests : GameTest
             Assert.True(_bossTurns.GetValueOrDefault(level) >= 1, $"the boss of {level} never attacked");
             Assert.True(_bossDeaths.GetValueOrDefault(level) >= 1, $"the boss of {level} did not die");
         }
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
     }
 }

@@ -17,8 +17,7 @@ public class BattleTemplateTests : GameTest
 
     public BattleTemplateTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _library = ContentLibrary.OpenDefault();
+        _library = ShippedContent.Open();
     }
 
     private SceneObject Template(string path) => _library.LoadTemplate(path) ?? throw new InvalidOperationException(path);

@@ -1,11 +1,9 @@
 using System.Numerics;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
-using ArcSquad.Game.Flow;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Animation;
-using ArcSquad.Platform.Cameras;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Effects;
 using ArcSquad.Platform.Hosting;
@@ -29,8 +27,7 @@ public class BossContentTests : GameTest
 
     public BossContentTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _library = ContentLibrary.OpenDefault();
+        _library = ShippedContent.Open();
         _library.AttachTo(_host.Engine);
     }
 

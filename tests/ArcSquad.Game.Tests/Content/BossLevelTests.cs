@@ -2,68 +2,37 @@ using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Flow;
-using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Animation;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The shipped boss levels played with the pointer: the stages, the gate, the boss's entrance and turns, its death.</summary>
-public class BossLevelTests : GameTest
+public class BossLevelTests : ShippedGameTest
 {
-    private readonly MemoryStorage _storage = new();
-    private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
-    private int _bossPanels;
     private int _bossTurns;
     private bool _bossCameraSeen;
     private bool _bossPanelSeen;
 
-    public BossLevelTests()
-    {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(5, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
-        Actions.ShowBossPanel += OnShowBossPanel;
-    }
+    public BossLevelTests() : base(seed: 5) { }
 
-    public override void Dispose()
-    {
-        Actions.ShowBossPanel -= OnShowBossPanel;
-        _turns.Dispose();
-        base.Dispose();
-    }
+    private BulletController Aim => Game.Aim;
+    private LevelController Level => Host.Engine.FindObjectOfType<LevelController>()!;
 
-    private void OnShowBossPanel() => _bossPanels++;
-
-    private BulletController Aim => _host.Engine.FindObjectOfType<BulletController>()!;
-    private LevelController Level => _host.Engine.FindObjectOfType<LevelController>()!;
-
-    private void LoadLevel(string level, params (int Amount, int Index)[] roster)
-    {
-        var save = new PlayerData { resetSave = false };
-        foreach (var (amount, index) in roster) save.playerUnits.Add(new PlayerUnits(amount, index));
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(save), SaveKeySetting.Default));
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
-    }
-
-    private bool Won => _turns.Count("LoadNextLevel") > 0;
+    private bool Won => Game.Won;
 
     /// <summary>Steps a frame, noting whether a boss camera shows the view and each boss turn.</summary>
     private void Step()
     {
-        int turns = _turns.Count("ShowEnemyTurn");
-        _host.Step();
-        if (_host.Engine.CameraBrain.LiveCamera?.SceneObject.Name == "BossCam") _bossCameraSeen = true;
-        if (_host.Engine.FindObjectOfType<GameRoomController>()?.ui_Boss?.ActiveInHierarchy == true) _bossPanelSeen = true;
-        if (Level.BossActive && _turns.Count("ShowEnemyTurn") > turns) _bossTurns++;
+        int turns = Turns.Count("ShowEnemyTurn");
+        Host.Step();
+        if (Host.Engine.CameraBrain.LiveCamera?.SceneObject.Name == "BossCam") _bossCameraSeen = true;
+        if (Host.Engine.FindObjectOfType<GameRoomController>()?.ui_Boss?.ActiveInHierarchy == true) _bossPanelSeen = true;
+        if (Level.BossActive && Turns.Count("ShowEnemyTurn") > turns) _bossTurns++;
     }
 
     /// <summary>Waits for the turn, then drags so that a straight volley ends at the nearest living enemy or the boss.</summary>
@@ -78,15 +47,15 @@ public class BossLevelTests : GameTest
         if (!Aim.CanShoot) return false;
         var enemy = VolleyAim.NextEnemy(Aim);
         Assert.NotNull(enemy);
-        var (press, release) = VolleyAim.Gesture(Aim, enemy.Position, 0f, _host.Engine.Screen.Width, 300f);
-        _host.PointerDown(press);
+        var (press, release) = VolleyAim.Gesture(Aim, enemy.Position, 0f, Host.Engine.Screen.Width, 300f);
+        Host.PointerDown(press);
         Step();
         for (int i = 1; i <= 12; i++)
         {
-            _host.PointerMove(System.Numerics.Vector2.Lerp(press, release, i / 12f));
+            Host.PointerMove(System.Numerics.Vector2.Lerp(press, release, i / 12f));
             Step();
         }
-        _host.PointerUp(release);
+        Host.PointerUp(release);
         Step();
         return true;
     }
@@ -97,28 +66,26 @@ public class BossLevelTests : GameTest
     [InlineData("Level6", typeof(RocketThrower))]
     public void AStrongSquadClearsTheStagesMeetsTheBossAndBeatsIt(string level, Type kind)
     {
-        LoadLevel(level, (3, 1));
-        var boss = _host.Engine.FindObjectOfType<BasicBoss>()!;
+        Game.LoadLevel(level, (3, 1));
+        var boss = Host.Engine.FindObjectOfType<BasicBoss>()!;
         Assert.IsType(kind, boss);
         var entrance = boss.GetComponentInChildren<TimelinePlayer>(true)!;
 
-        var board = _host.Engine.FindObjectOfType<MergeController>()!;
-        Assert.True(_host.StepUntil(() => board.canPlay, 120));
-        board.PlayButton();
+        Game.Play();
         for (int volley = 0; volley < 60 && !Won; volley++)
             Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
 
         Assert.True(Won, "the boss still stands");
-        Assert.Equal(1, _turns.Count("LoadNextLevel"));
-        Assert.Equal(1, _turns.Count("SetPlayerTargetBoss(" + boss.Name + ")"));
-        Assert.Equal(1, _bossPanels);
+        Assert.Equal(1, Turns.Count("LoadNextLevel"));
+        Assert.Equal(1, Turns.Count("SetPlayerTargetBoss(" + boss.Name + ")"));
+        Assert.Equal(1, Turns.Count("ShowBossPanel"));
         Assert.True(_bossPanelSeen, "the boss panel showed");
         Assert.True(entrance.IsFinished || !entrance.IsAlive, "the entrance played");
         Assert.True(_bossCameraSeen, "the boss camera showed the entrance");
         Assert.True(_bossTurns >= 1, "the boss attacked");
         Assert.True(boss.isDead);
         Assert.False(boss.SceneObject.IsAlive);
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
-        Assert.Equal(0, _host.Log.Count(LogLevel.Warning));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Warning));
     }
 }

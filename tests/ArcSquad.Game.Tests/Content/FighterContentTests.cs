@@ -1,7 +1,5 @@
-using System.Numerics;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
-using ArcSquad.Game.Merge;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Animation;
@@ -24,8 +22,7 @@ public class FighterContentTests : GameTest
 
     public FighterContentTests()
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _library = ContentLibrary.OpenDefault();
+        _library = ShippedContent.Open();
     }
 
     private SettingsData Tuning => _library.Load<SettingsCreator>(GameSettings.SettingsPath)!.instance;

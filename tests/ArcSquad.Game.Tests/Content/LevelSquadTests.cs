@@ -4,7 +4,6 @@ using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Navigation;
 using ArcSquad.Platform.Services;
@@ -13,22 +12,13 @@ using ArcSquad.Platform.UI;
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The shipped level scenes: the squad from the save on the merge board, then running to its stages; the enemy groups.</summary>
-public class LevelSquadTests : GameTest
+public class LevelSquadTests : ShippedGameTest
 {
-    private readonly MemoryStorage _storage = new();
-    private readonly HeadlessHost _host;
+    public LevelSquadTests() : base(seed: 7) { }
 
-    public LevelSquadTests()
-    {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(7, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-    }
+    private void Save(PlayerData data) => Game.WriteSave(data);
 
-    private void Save(PlayerData data) =>
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
-
-    private PlayerController Squad => _host.Engine.FindObjectOfType<PlayerController>()!;
+    private PlayerController Squad => Host.Engine.FindObjectOfType<PlayerController>()!;
     private PlayerSpawner Spawner => Squad.GetComponent<PlayerSpawner>()!;
     private SettingsData Tuning => GameSettings.instance!.Settings;
 
@@ -39,9 +29,9 @@ public class LevelSquadTests : GameTest
         save.playerUnits.Add(new PlayerUnits(2, 0));
         save.playerUnits.Add(new PlayerUnits(1, 3));
         Save(save);
-        using var bus = new BusRecorder(_host.Engine);
-        _host.Engine.LoadSceneNow("Scenes/Levels/Level1");
-        _host.Step(2);
+        using var bus = new BusRecorder(Host.Engine, BusRecorder.SquadEvents);
+        Host.Engine.LoadSceneNow("Scenes/Levels/Level1");
+        Host.Step(2);
 
         // built from the save, roster order, each with its level's health, on spots 1, 2, 3
         var members = Spawner.spawnedUnits;
@@ -50,23 +40,23 @@ public class LevelSquadTests : GameTest
         Assert.Equal(new[] { Tuning.playerUnits[0].health, Tuning.playerUnits[0].health, Tuning.playerUnits[3].health },
             members.Select(m => (int)m.GetComponent<DamageTaker>()!.health));
         // the merge board stands them on its cells in roster order; Play starts the battle
-        var board = _host.Engine.FindObjectOfType<MergeController>()!;
+        var board = Host.Engine.FindObjectOfType<MergeController>()!;
         for (int i = 0; i < members.Count; i++)
             Assert.True(Vector3.Distance(board.StandingPosition(new GridCell(i, 0)), members[i].Transform.Position) < 0.01f);
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(0, bus.Count("PlayerArrived"));
         board.PlayButton();
         var spots = Squad.SpotFinder!;
 
         // Play: the stage walk sends the squad to the first stage; it arrives once and its members stand around it
         Actions.RaiseStartGame();
-        var stage = _host.Engine.Find("Stage1Position")!.Transform.Position;
-        Assert.True(_host.StepUntil(() => bus.Count("PlayerArrived") == 1, 60 * 15), "the squad arrives");
+        var stage = Host.Engine.Find("Stage1Position")!.Transform.Position;
+        Assert.True(Host.StepUntil(() => bus.Count("PlayerArrived") == 1, 60 * 15), "the squad arrives");
         Assert.True(Vector3.Distance(stage, Squad.Transform.Position) <= 1f + 0.01f);
-        Assert.True(_host.StepUntil(() => members.TrueForAll(m => m.targetReached), 60 * 5), "the members reach their spots");
+        Assert.True(Host.StepUntil(() => members.TrueForAll(m => m.targetReached), 60 * 5), "the members reach their spots");
         for (int i = 0; i < members.Count; i++) Assert.True(Vector3.Distance(spots.GetSpot(i + 1), members[i].Transform.Position) < 0.2f);
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
-        Assert.Equal(0, _host.Log.Count(LogLevel.Warning));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Warning));
     }
 
     [Theory]
@@ -76,13 +66,13 @@ public class LevelSquadTests : GameTest
     public void EveryLevelHasAWalkableGroundTheSquadAndEnemyGroupsWithTheirHealthBars(string level, int groups)
     {
         Save(new PlayerData { resetSave = false, levelCompleted = 3 });
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
+        Host.Engine.LoadSceneNow("Scenes/Levels/" + level);
+        Host.Step(2);
 
-        Assert.NotEmpty(_host.Engine.FindObjectsOfType<NavigationSurface>());
+        Assert.NotEmpty(Host.Engine.FindObjectsOfType<NavigationSurface>());
         Assert.Equal(Tuning.blueUnitAmount, Spawner.SpawnedAmount);
 
-        var enemyGroups = _host.Engine.FindObjectsOfType<EnemiesController>();
+        var enemyGroups = Host.Engine.FindObjectsOfType<EnemiesController>();
         Assert.Equal(groups, enemyGroups.Count);
         int health = Tuning.GetEnemyHealth(3);
         foreach (var group in enemyGroups)
@@ -97,22 +87,22 @@ public class LevelSquadTests : GameTest
                 Assert.True(unit.Transform.IsChildOf(group.Transform));
             }
         }
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
     }
 
     [Fact]
     public void LevelOnesPatrolWalksItsPathAndTurnsAtTheEnds()
     {
         Save(new PlayerData { resetSave = false });
-        _host.Engine.LoadSceneNow("Scenes/Levels/Level1");
-        _host.Step(2);
-        var walker = _host.Engine.Find("Rifleman")!.GetComponent<BaseUnit>()!;
+        Host.Engine.LoadSceneNow("Scenes/Levels/Level1");
+        Host.Step(2);
+        var walker = Host.Engine.Find("Rifleman")!.GetComponent<BaseUnit>()!;
         Assert.Equal(UnitMoveType.Path, walker.moveType);
         var start = walker.Transform.Position;
         int turns = 0, direction = walker.moveDirection;
         for (int f = 0; f < 60 * 12; f++)
         {
-            _host.Step();
+            Host.Step();
             if (walker.moveDirection != direction) { turns++; direction = walker.moveDirection; }
         }
         Assert.True(turns >= 2, $"turned {turns} times");

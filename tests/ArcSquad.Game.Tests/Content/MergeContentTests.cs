@@ -5,7 +5,6 @@ using ArcSquad.Game.Merge;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 using ArcSquad.Platform.UI;
@@ -13,25 +12,17 @@ using ArcSquad.Platform.UI;
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The shipped levels open with the merge phase; a new game teaches it over its first two levels.</summary>
-public class MergeContentTests : GameTest
+public class MergeContentTests : ShippedGameTest
 {
-    private readonly MemoryStorage _storage = new();
-    private readonly HeadlessHost _host;
     private readonly AutoPlayer _player = new(seed: 5);
 
-    public MergeContentTests()
-    {
-        ComponentTypes.Register(typeof(MergeController).Assembly);
-        _host = new HeadlessHost(3, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-    }
+    public MergeContentTests() : base(seed: 3) { }
 
-    private MergeController? Board => _host.Engine.FindObjectOfType<MergeController>();
-    private string Active => _host.Engine.ActiveScene.Name;
-    private PlayerData Saved => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+    private MergeController? Board => Host.Engine.FindObjectOfType<MergeController>();
+    private string Active => Host.Engine.ActiveScene.Name;
+    private PlayerData Saved => Game.ReadSave();
 
-    private void Save(PlayerData data) =>
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+    private void Save(PlayerData data) => Game.WriteSave(data);
 
     [Theory]
     [InlineData("Level1")]
@@ -40,15 +31,15 @@ public class MergeContentTests : GameTest
     public void EveryLevelOpensWithAWiredMergeBoardOnTheSquad(string level)
     {
         Save(new PlayerData { resetSave = false, showTutorialFirstPart = false, safeMoney = 120 });
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
+        Host.Engine.LoadSceneNow("Scenes/Levels/" + level);
+        Host.Step(2);
 
         var board = Board!;
-        Assert.Single(_host.Engine.FindObjectsOfType<MergeController>());
+        Assert.Single(Host.Engine.FindObjectsOfType<MergeController>());
         Assert.NotNull(board.myGrid);
         Assert.True(board.mergeCam!.IsLive);
         Assert.NotNull(board.ui_Gameroom);
-        Assert.Same(board.ui_Gameroom, _host.Engine.FindObjectOfType<MoneyStorage>()!.uiGameRoom);
+        Assert.Same(board.ui_Gameroom, Host.Engine.FindObjectOfType<MoneyStorage>()!.uiGameRoom);
         Assert.Equal("120", board.ui_Gameroom!.moneyText!.Text);
         var drag = board.GetComponent<UnitDrag>()!;
         Assert.All(new[] { drag.emptySpaceFxPrefab, drag.canMergeFxPrefab, drag.cantMergeFxPrefab, drag.dropFxPrefab, board.buyFxPrefab, board.mergeFxPrefab },
@@ -58,11 +49,11 @@ public class MergeContentTests : GameTest
         Assert.Equal(9, board.CellCount);
 
         // the squad stands on the board, facing the merge camera's side of it
-        var squad = _host.Engine.FindObjectOfType<PlayerController>()!;
+        var squad = Host.Engine.FindObjectOfType<PlayerController>()!;
         Assert.Equal(squad.Transform.Position.X, board.myGrid!.Transform.Position.X, 3);
         Assert.All(board.playerSpawner!.spawnedUnits, u => Assert.NotNull(board.GetClossestUnit(u.Transform.Position)));
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
-        Assert.Equal(0, _host.Log.Count(LogLevel.Warning));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Warning));
     }
 
     [Fact]
@@ -70,9 +61,9 @@ public class MergeContentTests : GameTest
     {
         int starts = 0;
         Actions.StartGame += () => starts++;
-        _host.Engine.LoadSceneNow("Scenes/Loading");
-        Assert.True(_host.StepUntil(() => Active == "Level1", 200));
-        _host.Step(2);
+        Host.Engine.LoadSceneNow("Scenes/Loading");
+        Assert.True(Host.StepUntil(() => Active == "Level1", 200));
+        Host.Step(2);
 
         // part one: no buy button, Play pulsing at the centre
         int listeners = Actions.SubscriberCount;
@@ -85,11 +76,11 @@ public class MergeContentTests : GameTest
 
         // the level is won; its panel's button takes the game on
         Actions.RaiseLoadNextLevel();
-        var next = _host.Engine.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "NextButton");
-        Assert.True(_host.StepUntil(() => next.IsClickable, 400));
-        _host.Tap(next.RectTransform.ScreenRect.Center);
-        Assert.True(_host.StepUntil(() => Active == "Level2", 60 * 10));
-        _host.Step();
+        var next = Host.Engine.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "NextButton");
+        Assert.True(Host.StepUntil(() => next.IsClickable, 400));
+        Host.Tap(next.RectTransform.ScreenRect.Center);
+        Assert.True(Host.StepUntil(() => Active == "Level2", 60 * 10));
+        Host.Step();
 
         // part two: topped up to the price, Play hidden until the merge the hand shows
         Assert.Equal(listeners, Actions.SubscriberCount);
@@ -110,7 +101,7 @@ public class MergeContentTests : GameTest
         Assert.False(save.showTutorialFirstPart);
         Assert.False(save.showTutorialSecondPart);
         Assert.Contains(save.playerUnits, u => u.index == 1);
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
     }
 
     private void Play(Func<bool> until)
@@ -118,8 +109,8 @@ public class MergeContentTests : GameTest
         for (int i = 0; i < 60 * 90; i++)
         {
             if (until()) return;
-            _player.BeforeFrame(_host.Engine);
-            _host.Step();
+            _player.BeforeFrame(Host.Engine);
+            Host.Step();
         }
         Assert.Fail("the autoplayer did not get there");
     }

@@ -1,13 +1,9 @@
 using System.Numerics;
-using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
-using ArcSquad.Game.Merge;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Progress;
-using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Cameras;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Physics;
@@ -17,65 +13,29 @@ using ArcSquad.Platform.UI;
 namespace ArcSquad.Game.Tests.Content;
 
 /// <summary>The shipped levels' cameras, HUD, coins and panels, looked at as a player meets them.</summary>
-public class PresentationContentTests : GameTest
+public class PresentationContentTests : ShippedGameTest
 {
-    private readonly MemoryStorage _storage = new();
-    private readonly HeadlessHost _host;
-    private readonly TurnRecorder _turns;
     private readonly List<string> _views = new();
 
     public PresentationContentTests()
+        : base(seed: 5)
     {
-        ComponentTypes.Register(typeof(BaseUnit).Assembly);
-        _host = new HeadlessHost(5, new EngineServices { Storage = _storage });
-        ContentLibrary.OpenDefault().AttachTo(_host.Engine);
-        _turns = new TurnRecorder(_host.Engine);
-        _host.Engine.CameraBrain.LiveCameraChanged += (_, next) => _views.Add(next?.SceneObject.Name ?? "-");
+        Host.Engine.CameraBrain.LiveCameraChanged += (_, next) => _views.Add(next?.SceneObject.Name ?? "-");
     }
 
-    public override void Dispose()
-    {
-        _turns.Dispose();
-        base.Dispose();
-    }
-
-    private BulletController Aim => _host.Engine.FindObjectOfType<BulletController>()!;
-    private UI_Gameroom Hud => _host.Engine.FindObjectOfType<UI_Gameroom>()!;
+    private BulletController Aim => Game.Aim;
+    private UI_Gameroom Hud => Host.Engine.FindObjectOfType<UI_Gameroom>()!;
     private int Money => UserPreferences.instance!.playerData.safeMoney;
     private SettingsData Tuning => GameSettings.instance!.Settings;
 
-    private void LoadLevel(string level, int money = 0, params (int Amount, int Index)[] roster)
-    {
-        var save = new PlayerData { resetSave = false, firstPlay = false, safeMoney = money };
-        foreach (var (amount, index) in roster) save.playerUnits.Add(new PlayerUnits(amount, index));
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(save), SaveKeySetting.Default));
-        _host.Engine.LoadSceneNow("Scenes/Levels/" + level);
-        _host.Step(2);
-    }
+    private void LoadLevel(string level, int money = 0, params (int Amount, int Index)[] roster) =>
+        Game.LoadLevel(level, new PlayerData { resetSave = false, firstPlay = false, safeMoney = money }, roster);
 
-    /// <summary>The merge board's Play button.</summary>
-    private void Play()
-    {
-        var board = _host.Engine.FindObjectOfType<MergeController>()!;
-        Assert.True(_host.StepUntil(() => board.canPlay, 120));
-        board.PlayButton();
-    }
+    private void Play() => Game.Play();
 
-    private T Named<T>(string name) where T : class =>
-        _host.Engine.FindObjectsOfType<T>(includeInactive: true).Single(c => ((ArcSquad.Platform.Scene.Component)(object)c).SceneObject.Name == name);
+    private T Named<T>(string name) where T : class => Game.Named<T>(name);
 
-    /// <summary>Waits for the turn, then drags so that the volley ends at the nearest living enemy (or, to miss, far beside it).</summary>
-    private bool PlayVolley(bool miss = false)
-    {
-        if (!_host.StepUntil(() => Aim.CanShoot || _turns.Count("LoadNextLevel") > 0, 60 * 20)) return false;
-        if (_turns.Count("LoadNextLevel") > 0) return true;
-        var enemy = VolleyAim.NextEnemy(Aim);
-        Assert.NotNull(enemy);
-        var point = miss ? enemy.Position + enemy.Right * 20f : VolleyAim.BestEndPoint(Aim)!.Value;
-        var (press, release) = VolleyAim.Gesture(Aim, point, miss ? Aim.maxHeight : 0f, _host.Engine.Screen.Width, 300f);
-        _host.Drag(press, release, frames: 12);
-        return true;
-    }
+    private bool PlayVolley(bool miss = false) => Game.PlayVolley(miss);
 
     [Theory]
     [InlineData("Level1")]
@@ -87,15 +47,15 @@ public class PresentationContentTests : GameTest
     public void EveryLevelHasItsBattleCamerasHudAndPanelsWired(string level)
     {
         LoadLevel(level);
-        var squad = _host.Engine.FindObjectOfType<PlayerController>()!;
+        var squad = Host.Engine.FindObjectOfType<PlayerController>()!;
 
-        var swap = _host.Engine.FindObjectOfType<ChangeFollowCam>()!;
+        var swap = Host.Engine.FindObjectOfType<ChangeFollowCam>()!;
         Assert.True(swap.shootCam!.SceneObject.ActiveSelf);
         Assert.False(swap.runCam!.SceneObject.ActiveSelf);
         Assert.Same(squad.Transform, swap.shootCam.follow);
         Assert.Same(squad.Transform, swap.runCam.follow);
         Assert.Same(squad.Transform, swap.runCam.lookAt);
-        Assert.Equal("MergeCamera", _host.Engine.CameraBrain.LiveCamera!.SceneObject.Name);
+        Assert.Equal("MergeCamera", Host.Engine.CameraBrain.LiveCamera!.SceneObject.Name);
 
         var shotCam = squad.GetComponent<BulletCamController>()!;
         Assert.True(shotCam.followCam);
@@ -104,7 +64,7 @@ public class PresentationContentTests : GameTest
         Assert.Equal(priority, shotCam.bulletCamPrefab!.priority);
         Assert.Same(shotCam, squad.GetComponent<BulletController>()!.bulletCamController);
 
-        foreach (var group in _host.Engine.FindObjectsOfType<EnemiesController>())
+        foreach (var group in Host.Engine.FindObjectsOfType<EnemiesController>())
         {
             var cam = group.enemyCam!;
             Assert.False(cam.SceneObject.ActiveSelf, $"{group.Name}'s camera waits for a volley");
@@ -129,15 +89,15 @@ public class PresentationContentTests : GameTest
         Assert.Equal(new Vector2(0f, 0.5f), hud.fillImage.RectTransform.pivot);
         Assert.NotNull(hud.progressPointPrefab);
         Assert.NotNull(hud.grenadeButton);
-        Assert.Same(hud, _host.Engine.FindObjectOfType<MoneyStorage>()!.uiGameRoom);
+        Assert.Same(hud, Host.Engine.FindObjectOfType<MoneyStorage>()!.uiGameRoom);
         Assert.Equal("0", hud.moneyText!.Text);
         Assert.False(hud.bar!.ActiveSelf, "the merge phase hides the bar");
         Assert.False(hud.grenadeButton!.SceneObject.ActiveSelf);
         Play();
         Assert.True(hud.bar.ActiveSelf);
         Assert.True(hud.grenadeButton.SceneObject.ActiveSelf);
-        _host.Step();
-        Assert.Same(swap.runCam, _host.Engine.CameraBrain.LiveCamera);
+        Host.Step();
+        Assert.Same(swap.runCam, Host.Engine.CameraBrain.LiveCamera);
 
         int launches = 0;
         void Launched() => launches++;
@@ -150,9 +110,9 @@ public class PresentationContentTests : GameTest
         Assert.True(Named<UI_Win>("LosePanel").losePanel);
         Assert.False(Named<UI_Win>("WinPanel").SceneObject.ActiveSelf);
         Assert.False(Named<UI_Win>("LosePanel").SceneObject.ActiveSelf);
-        Assert.Single(_host.Engine.FindObjectsOfType<GameRoomController>());
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
-        Assert.Equal(0, _host.Log.Count(LogLevel.Warning));
+        Assert.Single(Host.Engine.FindObjectsOfType<GameRoomController>());
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Warning));
     }
 
     [Fact]
@@ -160,11 +120,11 @@ public class PresentationContentTests : GameTest
     {
         LoadLevel("Level1", money: 5, (3, 1));
         var points = new List<UI_ProgressPoint>();
-        var group = _host.Engine.FindObjectsOfType<EnemiesController>().OrderByDescending(g => g.Transform.Position.Z).First();
+        var group = Host.Engine.FindObjectsOfType<EnemiesController>().OrderByDescending(g => g.Transform.Position.Z).First();
         int killed = group.unitSpawner!.SpawnedAmount;
 
         Play();
-        _host.Step();
+        Host.Step();
         Assert.Equal(2, Hud.progressPoints.Count);
         points.AddRange(Hud.progressPoints);
         float w = Hud.fillImage!.RectTransform.Width;
@@ -172,36 +132,36 @@ public class PresentationContentTests : GameTest
         Assert.Equal(2f * w / 3f, points[1].Transform.LocalPosition.X, 3);
 
         // the squad runs to the first stage under the running camera, and fights under the shooting camera
-        Assert.True(_host.StepUntil(() => Aim.CanShoot, 60 * 20));
+        Assert.True(Host.StepUntil(() => Aim.CanShoot, 60 * 20));
         Assert.Equal(new[] { "MergeCamera", "RunCam", "ShootCam" }, _views);
-        Assert.True(_host.StepUntil(() => Hud.fillImage.fillAmount >= 1f / 3f, 60 * 5), "a third filled five seconds after the start");
+        Assert.True(Host.StepUntil(() => Hud.fillImage.fillAmount >= 1f / 3f, 60 * 5), "a third filled five seconds after the start");
         Assert.Equal(1f / 3f, Hud.fillImage.fillAmount, 4);
 
         // one volley (wide of the group, so that it answers): chased, handed to the group's camera, back to the
         // bullet camera for the answer, then home
         Assert.True(PlayVolley(miss: true));
-        Assert.True(_host.StepUntil(() => _turns.Count("FollowEnemyBullet") == 1, 60 * 10), string.Join(",", _turns.Names) + " | " + string.Join(",", _views));
-        Assert.True(_host.StepUntil(() => Aim.CanShoot, 60 * 10));
-        _host.Step(30);
+        Assert.True(Host.StepUntil(() => Turns.Count("FollowEnemyBullet") == 1, 60 * 10), string.Join(",", Turns.Names) + " | " + string.Join(",", _views));
+        Assert.True(Host.StepUntil(() => Aim.CanShoot, 60 * 10));
+        Host.Step(30);
         Assert.Equal(new[] { "MergeCamera", "RunCam", "ShootCam", "BulletCam", "EnemyCam", "BulletCam", "ShootCam" }, _views);
 
         // on until the first group is wiped out
-        for (int volley = 0; volley < 20 && _turns.Count("CompleteStage") == 0; volley++) Assert.True(PlayVolley());
-        Assert.True(_host.StepUntil(() => _turns.Count("CompleteStage") == 1, 60 * 10));
+        for (int volley = 0; volley < 20 && Turns.Count("CompleteStage") == 0; volley++) Assert.True(PlayVolley());
+        Assert.True(Host.StepUntil(() => Turns.Count("CompleteStage") == 1, 60 * 10));
         Assert.Equal("ProgressPointDone", points[0].Image!.sprite);
         Assert.Equal("ProgressPoint", points[1].Image!.sprite);
         Assert.False(group.enemyCam!.SceneObject.ActiveSelf);
 
         // every killed enemy's coins reach the squad and the counter shows the balance
         int expected = 5 + killed * 2 * 10;
-        Assert.True(_host.StepUntil(() => Money >= expected, 60 * 5), $"money {Money}, expected {expected}");
+        Assert.True(Host.StepUntil(() => Money >= expected, 60 * 5), $"money {Money}, expected {expected}");
         Assert.Equal(expected, Money);
         Assert.Equal(expected.ToString(), Hud.moneyText!.Text);
-        Assert.DoesNotContain(_host.Engine.FindObjectsOfType<PhysicsBody>(), b => b.SceneObject.Name == "Coin");
+        Assert.DoesNotContain(Host.Engine.FindObjectsOfType<PhysicsBody>(), b => b.SceneObject.Name == "Coin");
 
-        _host.StepSeconds(5.1f);
+        Host.StepSeconds(5.1f);
         Assert.Equal(2f / 3f, Hud.fillImage.fillAmount, 3);
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Host.Log.Count(LogLevel.Error));
     }
 
     [Fact]
@@ -209,30 +169,30 @@ public class PresentationContentTests : GameTest
     {
         LoadLevel("Level1", money: 10, (3, 3));
         Play();
-        for (int volley = 0; volley < 40 && _turns.Count("LoadNextLevel") == 0; volley++) Assert.True(PlayVolley());
-        Assert.Equal(1, _turns.Count("LoadNextLevel"));
+        for (int volley = 0; volley < 40 && Turns.Count("LoadNextLevel") == 0; volley++) Assert.True(PlayVolley());
+        Assert.Equal(1, Turns.Count("LoadNextLevel"));
         var panel = Named<UI_Win>("WinPanel");
-        long won = _turns.FramesOf("LoadNextLevel").Single();
+        long won = Turns.FramesOf("LoadNextLevel").Single();
         int before = Money;
-        while (!panel.SceneObject.ActiveSelf && _host.Engine.Clock.FrameCount < won + 60 * 4)
+        while (!panel.SceneObject.ActiveSelf && Host.Engine.Clock.FrameCount < won + 60 * 4)
         {
             before = Money;
-            _host.Step();
+            Host.Step();
         }
         Assert.True(panel.SceneObject.ActiveSelf);
-        Assert.InRange(_host.Engine.Clock.FrameCount - won, 119, 122);
+        Assert.InRange(Host.Engine.Clock.FrameCount - won, 119, 122);
         Assert.Empty(Hud.progressPoints);
-        _host.Step();
+        Host.Step();
         Assert.Equal(before + Tuning.bonusMoneyOnWin, Money);
         Assert.Equal("+<sprite index=\"0\">" + Tuning.bonusMoneyOnWin, panel.bonusMoneyText!.Text);
         Assert.False(Named<Image>("MyTurnBanner").SceneObject.ActiveSelf);
         Assert.False(Named<Image>("EnemyTurnBanner").SceneObject.ActiveSelf);
 
         var next = Named<Button>("NextButton");
-        Assert.True(_host.StepUntil(() => next.IsClickable, 60));
+        Assert.True(Host.StepUntil(() => next.IsClickable, 60));
         next.Click();
         next.Click();
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(before + Tuning.bonusMoneyOnWin, Money);
         Assert.Equal(1, UserPreferences.instance!.playerData.levelCompleted);
     }
@@ -242,7 +202,7 @@ public class PresentationContentTests : GameTest
     {
         LoadLevel("Level1", money: 3);
         Actions.RaiseResetScene();
-        _host.Step();
+        Host.Step();
         var panel = Named<UI_Win>("LosePanel");
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.Equal(3 + Tuning.bonusMoneyOnLose, Money);
@@ -259,7 +219,7 @@ public class PresentationContentTests : GameTest
         var boss = Named<UI_PopIn>("BossPanel").SceneObject;
 
         Actions.RaiseEnemyShoot(0f, true);
-        _host.Step(2);
+        Host.Step(2);
         Assert.True(mine.ActiveSelf);
         Actions.RaisePlayerShoot();
         Assert.False(mine.ActiveSelf);
@@ -267,14 +227,14 @@ public class PresentationContentTests : GameTest
         Assert.True(theirs.ActiveSelf);
         Actions.RaiseEnemyShoot(1f, true);
         Assert.False(theirs.ActiveSelf);
-        _host.StepSeconds(1.1f);
+        Host.StepSeconds(1.1f);
         Assert.True(mine.ActiveSelf);
 
         Actions.RaiseShowBossPanel();
         Assert.True(boss.ActiveSelf);
-        _host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         Assert.True(boss.ActiveSelf);
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.False(boss.ActiveSelf);
     }
 
@@ -282,31 +242,31 @@ public class PresentationContentTests : GameTest
     public void AVolleyAtTheBossIsChasedAndThenGivesTheViewBackWithoutAGroupCamera()
     {
         LoadLevel("Level4", money: 0, (3, 1));
-        var level = _host.Engine.FindObjectOfType<LevelController>()!;
+        var level = Host.Engine.FindObjectOfType<LevelController>()!;
         var panel = Named<UI_PopIn>("BossPanel").SceneObject;
         long shownFrom = -1, shownUntil = -1;
-        _host.Engine.CreateObject("Watcher").AddComponent<FrameWatcher>().check = () =>
+        Host.Engine.CreateObject("Watcher").AddComponent<FrameWatcher>().check = () =>
         {
-            long frame = _host.Engine.Clock.FrameCount;
+            long frame = Host.Engine.Clock.FrameCount;
             if (panel.ActiveSelf && shownFrom < 0) shownFrom = frame;
             if (!panel.ActiveSelf && shownFrom >= 0 && shownUntil < 0) shownUntil = frame;
         };
         Play();
         for (int volley = 0; volley < 40 && !level.BossActive; volley++) Assert.True(PlayVolley());
-        Assert.True(_host.StepUntil(() => shownUntil >= 0, 60 * 10), "the boss panel came on and went again by itself");
+        Assert.True(Host.StepUntil(() => shownUntil >= 0, 60 * 10), "the boss panel came on and went again by itself");
         Assert.InRange(shownUntil - shownFrom, 60 * 2.5, 60 * 3);
-        Assert.True(_host.StepUntil(() => level.BossActive && Aim.CanShoot, 60 * 30));
+        Assert.True(Host.StepUntil(() => level.BossActive && Aim.CanShoot, 60 * 30));
 
-        var shotCam = _host.Engine.FindObjectOfType<BulletCamController>()!;
+        var shotCam = Host.Engine.FindObjectOfType<BulletCamController>()!;
         _views.Clear();
         Assert.True(PlayVolley());
         Assert.Equal(FollowTypes.FollowPlayerBossBullet, shotCam.currentFollowType);
         var bulletCam = shotCam.currentCam!;
-        Assert.True(_host.StepUntil(() => shotCam.currentFollowType == FollowTypes.None, 60 * 5));
-        _host.Step();
+        Assert.True(Host.StepUntil(() => shotCam.currentFollowType == FollowTypes.None, 60 * 5));
+        Host.Step();
         Assert.Equal(new[] { "BulletCam", "ShootCam" }, _views.Take(2));
         Assert.DoesNotContain("EnemyCam", _views);
-        _host.StepSeconds(1.1f);
+        Host.StepSeconds(1.1f);
         Assert.False(bulletCam.SceneObject.IsAlive);
     }
 
@@ -316,17 +276,17 @@ public class PresentationContentTests : GameTest
     [InlineData(720, 1280)]
     public void TheHudAndPanelsFitTheScreenAndTheirTextIsBig(int width, int height)
     {
-        _host.Engine.Screen.Width = width;
-        _host.Engine.Screen.Height = height;
+        Host.Engine.Screen.Width = width;
+        Host.Engine.Screen.Height = height;
         LoadLevel("Level1");
         Play();
-        _host.Step();
+        Host.Step();
         Named<UI_Win>("WinPanel").SceneObject.SetActive(true);
         Named<Image>("MyTurnBanner").SceneObject.SetActive(true);
-        _host.Step(60);
+        Host.Step(60);
 
         int seen = 0;
-        foreach (var item in _host.Engine.Ui.BuildDrawList())
+        foreach (var item in Host.Engine.Ui.BuildDrawList())
         {
             string canvas = item.Canvas.SceneObject.Name;
             if (canvas != "Hud" && canvas != "Overlay") continue;

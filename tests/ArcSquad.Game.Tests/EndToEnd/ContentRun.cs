@@ -1,9 +1,9 @@
 using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
+using ArcSquad.Game.Tests.Support;
 using ArcSquad.Game.Progress;
 using ArcSquad.Platform;
-using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 
@@ -15,18 +15,18 @@ namespace ArcSquad.Game.Tests.EndToEnd;
 /// </summary>
 internal sealed class ContentRun
 {
+    private readonly ShippedGame _game;
+
     public ContentRun(int seed)
     {
-        ComponentTypes.Register(typeof(GameRoomController).Assembly);
-        Host = new HeadlessHost(seed, new EngineServices { Storage = Storage, Analytics = Analytics });
-        ContentLibrary.OpenDefault().AttachTo(Host.Engine);
+        _game = new ShippedGame(seed);
         Player = new AutoPlayer(seed);
     }
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public MemoryStorage Storage { get; } = new();
-    public RecordingAnalytics Analytics { get; } = new();
+    public HeadlessHost Host => _game.Host;
+    public Engine Engine => _game.Engine;
+    public MemoryStorage Storage => _game.Storage;
+    public RecordingAnalytics Analytics => _game.Analytics;
     public AutoPlayer Player { get; }
 
     private Platform.Scene.Scene? _scene;
@@ -44,14 +44,12 @@ internal sealed class ContentRun
 
     public UserPreferences? Prefs => UserPreferences.instance;
 
-    public void WriteSave(PlayerData data) =>
-        Storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+    public void WriteSave(PlayerData data) => _game.WriteSave(data);
 
     public bool HasSave => Storage.Exists(UserPreferences.userPreferencesFile);
 
     /// <summary>The save file as stored now; throws when it does not decode.</summary>
-    public PlayerData ReadSave() =>
-        PlayerDataJson.Read(DES.DecryptFromBase64(Storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+    public PlayerData ReadSave() => _game.ReadSave();
 
     public void Start() => Engine.LoadSceneNow("Scenes/Loading");
 

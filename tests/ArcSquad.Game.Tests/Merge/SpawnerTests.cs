@@ -146,7 +146,24 @@ public class SpawnerTests : GameTest
     }
 
     private PlayerData ReadSave() =>
-        PlayerDataJson.Read(DES.DecryptFromBase64(_world.Storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+        SaveFile.Read(_world.Storage);
+
+    [Theory]
+    [InlineData(0f, 1f)]    // two units one unit away: the later one
+    [InlineData(2.5f, 3f)]
+    [InlineData(-0.9f, -1f)]
+    public void TheNearestUnitIsFoundAndOfEquallyNearOnesTheLaterInTheList(float centreX, float expectedX)
+    {
+        var spawner = new SceneObject("Group").AddComponent<PlayerSpawner>();
+        foreach (float x in new[] { 3f, -1f, 1f })
+        {
+            var unit = BattleWorld.Fighter("At" + x).GetComponent<BaseUnit>()!;
+            unit.Transform.Position = new Vector3(x, 0f, 2f);
+            spawner.spawnedUnits.Add(unit);
+        }
+
+        Assert.Equal(new Vector3(expectedX, 0f, 2f), spawner.NearestUnitPosition(new Vector3(centreX, 0f, 2f)));
+    }
 
     // ---- the enemy spawner ------------------------------------------------------------------------------
 

@@ -19,8 +19,7 @@ internal sealed class MoneyScene
 
     public MoneyScene(int startMoney = 0, bool withStorage = true)
     {
-        World.Storage.WriteAllText(UserPreferences.userPreferencesFile,
-            DES.EncryptToBase64(PlayerDataJson.Write(new PlayerData { resetSave = false, safeMoney = startMoney }), SaveKeySetting.Default));
+        SaveFile.Write(World.Storage, new PlayerData { resetSave = false, safeMoney = startMoney });
         World.Load(scene =>
         {
             var ground = new SceneObject("Solid ground") { Layer = 12 };

@@ -28,12 +28,12 @@ public class MoneyStorageTests : GameTest
 
     private MoneyStorage Storage => _host.Engine.FindObjectOfType<MoneyStorage>()!;
     private string Shown => _host.Engine.FindObjectOfType<UI_Gameroom>()!.moneyText!.Text;
-    private PlayerData Saved => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+    private PlayerData Saved => SaveFile.Read(_storage);
 
     private void Load(int balance)
     {
         var data = new PlayerData { safeMoney = balance, resetSave = false };
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+        SaveFile.Write(_storage, data);
         _host.LoadYamlScene(Scene, MergeWorld.Library, "Hud");
         _host.Step();
         _storage.Writes = 0;

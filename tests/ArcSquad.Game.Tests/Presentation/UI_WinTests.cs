@@ -25,13 +25,12 @@ public class UI_WinTests : GameTest
         var resources = new FakeResources();
         resources.Items[GameSettings.SettingsPath] = new SettingsCreator { instance = _tuning };
         _host.Engine.Resources = resources;
-        _storage.WriteAllText(UserPreferences.userPreferencesFile,
-            DES.EncryptToBase64(PlayerDataJson.Write(new PlayerData { resetSave = false, firstPlay = false, safeMoney = StartMoney }), SaveKeySetting.Default));
+        SaveFile.Write(_storage, new PlayerData { resetSave = false, firstPlay = false, safeMoney = StartMoney });
     }
 
     private int Money => UserPreferences.instance!.playerData.safeMoney;
 
-    private PlayerData Saved => PlayerDataJson.Read(DES.DecryptFromBase64(_storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+    private PlayerData Saved => SaveFile.Read(_storage);
 
     private void Load(SettingsCreator? panelSettings = null)
     {
@@ -107,8 +106,7 @@ public class UI_WinTests : GameTest
     [Fact]
     public void TheBonusDoesNotDependOnTheLevelReached()
     {
-        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(
-            new PlayerData { resetSave = false, firstPlay = false, safeMoney = 0, level = 9, levelCompleted = 40 }), SaveKeySetting.Default));
+        SaveFile.Write(_storage, new PlayerData { resetSave = false, firstPlay = false, safeMoney = 0, level = 9, levelCompleted = 40 });
         Load();
         _win.SceneObject.SetActive(true);
         _host.Step();

@@ -1,3 +1,5 @@
+using ArcSquad.Game.Tests.Support;
+
 namespace ArcSquad.Game.Tests.Robustness;
 
 /// <summary>A throw-away copy of the repository's content folder (still named "content", so error lines read as in the repository).</summary>
@@ -22,7 +24,7 @@ internal sealed class ContentCopy : IDisposable
     }
 
     /// <summary>The repository's own content folder (the build output's copy may hold stale files).</summary>
-    public static string RepoFolder { get; } = FindRepoFolder();
+    public static string RepoFolder { get; } = ShippedContent.RepoFolder();
 
     public string Root { get; }
 
@@ -41,12 +43,5 @@ internal sealed class ContentCopy : IDisposable
         {
             // a leftover temp folder is harmless
         }
-    }
-
-    private static string FindRepoFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArcSquad.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -6,14 +6,7 @@ namespace ArcSquad.Game.Tests.Services;
 
 public class ReminderContentTests
 {
-    private static readonly string RepoContent = FindRepoContent();
-
-    private static string FindRepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArcSquad.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
-    }
+    private static readonly string RepoContent = ShippedContent.RepoFolder();
 
     private static ContentLibrary Library()
     {

@@ -19,23 +19,11 @@ namespace ArcSquad.Game.Tests.Support;
 /// A headless battle field for fighter tests: a walkable ground, the tuning record in <see cref="Settings"/>, an
 /// in-memory save, and fighters built in code the way the content templates build them.
 /// </summary>
-public sealed class BattleWorld
+public sealed class BattleWorld : TunedWorld
 {
     private static readonly Lazy<ContentLibrary> Library = new(ContentLibrary.OpenDefault);
 
-    public BattleWorld(int seed = 1)
-    {
-        Host = new HeadlessHost(seed, new EngineServices { Storage = Storage });
-        Host.Engine.Resources = Resources;
-        Resources.Items[GameSettings.SettingsPath] = new SettingsCreator { instance = Settings };
-    }
-
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public MemoryStorage Storage { get; } = new();
-    public FakeResources Resources { get; } = new();
-    public SettingsData Settings { get; } = new();
-    public MemoryLog Log => Host.Log;
+    public BattleWorld(int seed = 1) : base(seed) { }
 
     /// <summary>The fighters' battle controller from the content folder.</summary>
     public static AnimatorController BattleController => Library.Value.Load<AnimatorController>("Animation/Unit")!;

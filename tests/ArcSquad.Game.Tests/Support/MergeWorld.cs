@@ -19,7 +19,7 @@ namespace ArcSquad.Game.Tests.Support;
 /// in-memory save. The tuning comes from <see cref="Settings"/>: its unit table holds small code-built fighters, one per
 /// merge level, so a test can set how many levels there are. Write the save first, then <see cref="Load"/>.
 /// </summary>
-public sealed class MergeWorld
+public sealed class MergeWorld : TunedWorld
 {
     public const string SceneYaml = """
         objects:
@@ -53,25 +53,17 @@ public sealed class MergeWorld
     private static readonly Lazy<ContentLibrary> SharedLibrary = new(ContentLibrary.OpenDefault);
 
     public MergeWorld(int levels = 6, int seed = 1)
+        : base(seed)
     {
         ComponentTypes.Register(typeof(MergeController).Assembly);
-        Host = new HeadlessHost(seed, new EngineServices { Storage = Storage });
-        Host.Engine.Resources = Resources;
         for (int i = 0; i < levels; i++)
             Settings.playerUnits.Add(new UnitSettings { unit = BattleWorld.Fighter("Level" + i).GetComponent<BaseUnit>(), health = 100 + 50 * i });
         Settings.blueUnitAmount = 2;
         Settings.unitBuyBaseMoney = 10;
         Settings.multiplyMoney = true;
         Settings.unitBuyMoneyMultiplayer = 1f;
-        Resources.Items[GameSettings.SettingsPath] = new SettingsCreator { instance = Settings };
     }
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public MemoryStorage Storage { get; } = new();
-    public FakeResources Resources { get; } = new();
-    public SettingsData Settings { get; } = new();
-    public MemoryLog Log => Host.Log;
     public static ContentLibrary Library => SharedLibrary.Value;
 
     public MergeController Board => Engine.FindObjectOfType<MergeController>(includeInactive: true)!;
@@ -92,12 +84,12 @@ public sealed class MergeWorld
     {
         var data = new PlayerData { showTutorialFirstPart = false, showTutorialSecondPart = false, resetSave = false, firstPlay = false };
         edit?.Invoke(data);
-        Storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+        SaveFile.Write(Storage, data);
     }
 
     /// <summary>The save file as it is now.</summary>
     public PlayerData ReadSave() =>
-        PlayerDataJson.Read(DES.DecryptFromBase64(Storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+        SaveFile.Read(Storage);
 
     /// <summary>Builds the level; <paramref name="beforeFirstFrame"/> may adjust the board (a smaller grid) before it starts.</summary>
     public void Load(Action<MergeWorld>? beforeFirstFrame = null, string yaml = SceneYaml)

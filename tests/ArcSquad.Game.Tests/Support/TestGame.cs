@@ -67,10 +67,10 @@ public sealed class TestGame
 
     /// <summary>The save file's record as stored now.</summary>
     public PlayerData ReadSave() =>
-        PlayerDataJson.Read(DES.DecryptFromBase64(Storage.ReadAllText(UserPreferences.userPreferencesFile), SaveKeySetting.Default));
+        SaveFile.Read(Storage);
 
     public void WriteSave(PlayerData data) =>
-        Storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));
+        SaveFile.Write(Storage, data);
 
     private void BuildLevel(Scene scene)
     {
