@@ -17,7 +17,7 @@ public class BattleContentTests : ShippedGameTest
     private BulletController Aim => Game.Aim;
 
     [Theory]
-    [InlineData("Level1", 2)]
+    [InlineData("Level1", 1)]
     [InlineData("Level2", 3)]
     [InlineData("Level3", 2)]
     public void AStrongSquadClearsEveryStageWithItsVolleysAndWinsTheLevel(string level, int stages)

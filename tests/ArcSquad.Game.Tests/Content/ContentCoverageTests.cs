@@ -161,11 +161,12 @@ public class ContentCoverageTests : GameTest
     }
 
     [Fact]
-    public void TheLevelsHaveOneToFourStagesTheShortestOneAndTheLongestFour()
+    public void TheLevelsHaveOneToFourStagesTheFirstOneAndTheLongestFour()
     {
         var stages = Levels.Value.ToDictionary(p => p, p => LevelOf(p).levelStages.Count);
         var counts = string.Join(", ", stages.Select(s => $"{s.Key}: {s.Value}"));
         Assert.All(stages, s => Assert.InRange(s.Value, 1, 4));
+        Assert.True(stages[Levels.Value[0]] == 1, "the first level is not a single stage: " + counts);
         Assert.True(stages.Values.Min() == 1, "no level of a single stage: " + counts);
         Assert.True(stages.Values.Max() == 4, "no level of four stages: " + counts);
     }

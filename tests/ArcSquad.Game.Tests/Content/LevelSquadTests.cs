@@ -60,7 +60,7 @@ public class LevelSquadTests : ShippedGameTest
     }
 
     [Theory]
-    [InlineData("Level1", 2)]
+    [InlineData("Level1", 1)]
     [InlineData("Level2", 3)]
     [InlineData("Level3", 2)]
     public void EveryLevelHasAWalkableGroundTheSquadAndEnemyGroupsWithTheirHealthBars(string level, int groups)
@@ -91,10 +91,10 @@ public class LevelSquadTests : ShippedGameTest
     }
 
     [Fact]
-    public void LevelOnesPatrolWalksItsPathAndTurnsAtTheEnds()
+    public void LevelThreesPatrolWalksItsPathAndTurnsAtTheEnds()
     {
         Save(new PlayerData { resetSave = false });
-        Host.Engine.LoadSceneNow("Scenes/Levels/Level1");
+        Host.Engine.LoadSceneNow("Scenes/Levels/Level3");
         Host.Step(2);
         var walker = Host.Engine.Find("Rifleman")!.GetComponent<BaseUnit>()!;
         Assert.Equal(UnitMoveType.Path, walker.moveType);

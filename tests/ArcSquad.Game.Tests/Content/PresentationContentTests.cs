@@ -116,9 +116,9 @@ public class PresentationContentTests : ShippedGameTest
     }
 
     [Fact]
-    public void InLevelOneTheCameraChasesEachVolleyHandsOverAndComesBackWhileTheBarFillsAndCoinsPay()
+    public void InLevelThreeTheCameraChasesEachVolleyHandsOverAndComesBackWhileTheBarFillsAndCoinsPay()
     {
-        LoadLevel("Level1", money: 5, (3, 1));
+        LoadLevel("Level3", money: 5, (3, 1));
         var points = new List<UI_ProgressPoint>();
         var group = Host.Engine.FindObjectsOfType<EnemiesController>().OrderByDescending(g => g.Transform.Position.Z).First();
         int killed = group.unitSpawner!.SpawnedAmount;
