@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Bosses;
@@ -209,6 +210,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
             ShowTrajectory();
             shootPos = GetClossestUnit();
             bool overUi = pointer.IsOverUi;
+            if (!overUi) GameAudio.Play(World, GameSound.AimStart);
             if (!grenadeMode && !overUi)
             {
                 currentTarget.Y = TargetHeight;
@@ -345,6 +347,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public IEnumerator Shoot(float bend)
     {
         World.Services.Haptics.Tap();
+        GameAudio.Play(World, GameSound.Throw);
         canShoot = false;
         HideTrajectory();
         if (bend > maxHeight) bend = maxHeight;
@@ -425,6 +428,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
         Actions.RaisePlayerShoot();
         Actions.RaiseGrenadeShot();
         World.Services.Haptics.Tap();
+        GameAudio.Play(World, GameSound.Throw, 1f, varied: true);
         canShoot = false;
         HideTrajectory();
 

@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Flow;
@@ -165,6 +166,7 @@ public class EnemiesController : BaseController
         unitSpawner.spawnedUnits.Remove(baseUnit);
         if (unitSpawner.spawnedUnits.Count > 0) return;
         if (enemyCam != null) enemyCam.SceneObject.SetActive(false);
+        GameAudio.Play(World, GameSound.StageCleared);
         Actions.RaiseCompleteStage();
     }
 

@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Numerics;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
@@ -79,6 +80,7 @@ public sealed class PlayerController : BaseController
     public void UpdatePlayerPosition(Vector3 pos)
     {
         if (changeCameraOnRun) Actions.RaiseChangeFollowCam();
+        GameAudio.Play(World, GameSound.RunStart);
         if (agent != null)
         {
             agent.speed = startSpeed;

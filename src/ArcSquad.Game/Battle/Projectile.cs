@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Numerics;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Platform.Maths;
@@ -117,6 +118,7 @@ public sealed class Projectile : Behaviour, IDeflectable
     public void SetRotation(Quaternion rotation, SceneObject wall)
     {
         if (ReferenceEquals(wall, oldReflectWall)) return;
+        GameAudio.Play(World, GameSound.Bounce, 1f, varied: true);
         reflectionPos = Transform.Position;
         oldReflectWall = wall;
         Transform.Rotation = new Quaternion(0f, rotation.Y, 0f, rotation.W);

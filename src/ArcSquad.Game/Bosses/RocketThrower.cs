@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
@@ -169,6 +170,7 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         var ownCollider = GetComponent<Collider>();
         if (rocketCollider != null && ownCollider != null) engine.Physics.IgnoreCollision(rocketCollider, ownCollider);
 
+        GameAudio.Play(engine, GameSound.RocketLaunch, 1f, varied: true);
         var entry = new BulletTarget(rocket, point, marker);
         bullets.Add(entry);
         entry.rise = engine.Tweens.Move(rocket.Transform, from + new Vector3(0f, parabolaHeight, 0f), moveUpTime)
@@ -191,6 +193,7 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         // a rise slower than the salvo is cut short: the rocket hangs above its point before it falls
         if (entry.rise.IsActive) entry.rise.Kill(complete: true);
         entry.dropping = true;
+        GameAudio.Play(engine, GameSound.RocketFall, 1f, varied: true);
         engine.Tweens.Move(entry.bullet.Transform, entry.target, moveDownTime)
             .SetEase(Ease.Linear)
             .OnComplete(() => Explode(engine, entry))
@@ -208,6 +211,7 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         var at = rocket.Transform.Position;
         if (explosionFx != null) engine.Effects.Create(explosionFx, at);
         if (explosionDecalFx != null) engine.Effects.Create(explosionDecalFx, entry.crossHair.Transform.Position);
+        GameAudio.Play(engine, GameSound.Explosion, 1f, varied: true);
 
         _overlaps.Clear();
         engine.Physics.OverlapSphere(at, explosionRadius, explosionMask, true, _overlaps);

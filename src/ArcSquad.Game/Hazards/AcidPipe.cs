@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
@@ -34,7 +35,11 @@ public sealed class AcidPipe : Behaviour
     private readonly WaitSeconds _betweenDoses = new(DoseInterval);
 
     /// <summary>One dose now, then one every two seconds; starting again runs a second series beside the first.</summary>
-    public void StartAcid() => StartRoutine(Dosing());
+    public void StartAcid()
+    {
+        GameAudio.Play(World, GameSound.Acid);
+        StartRoutine(Dosing());
+    }
 
     private IEnumerator Dosing()
     {
@@ -54,6 +59,7 @@ public sealed class AcidPipe : Behaviour
             var victim = _inAcid[i];
             var taker = victim.GetComponent<DamageTaker>();
             if (taker == null) continue;
+            if (taker.isActive && !taker.IsDead) GameAudio.Play(World, GameSound.Acid, 1f, varied: true);
             taker.TakeDamage(damageAmount, true, moveDownTime);
             if (acidHitFx != null) World.Effects.Create(acidHitFx, victim.Transform.Position + FxLift);
         }

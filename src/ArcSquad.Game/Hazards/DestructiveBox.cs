@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Platform.Physics;
@@ -36,6 +37,7 @@ public sealed class DestructiveBox : Behaviour
     {
         if (!canDestruct) return;
         canDestruct = false;
+        GameAudio.Play(World, GameSound.CrateBreak, 1f, varied: true);
         if (collider != null) collider.enabled = false;
         if (crate != null)
         {

@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using ArcSquad.Game.Battle;
 using ArcSquad.Platform.Navigation;
@@ -49,6 +50,7 @@ public sealed class ExplosiveBox : Behaviour
     private void MakeBoom()
     {
         onExplode.Invoke();
+        GameAudio.Play(World, GameSound.Explosion, 1f, varied: true);
         World.Physics.OverlapSphere(Transform.Position, radius, explodeMask, true, _caught);
         for (int i = 0; i < _caught.Count; i++)
         {

@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Numerics;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
@@ -138,6 +139,7 @@ public sealed class MergeController : Behaviour
     public void PlayButton()
     {
         if (!canPlay) return;
+        GameAudio.Play(World, GameSound.Play);
         Actions.RaiseStartGame();
         mergeCam?.SceneObject.SetActive(false);
         ui_Gameroom?.DisableBar(false);
@@ -217,6 +219,7 @@ public sealed class MergeController : Behaviour
             pair.level = level;
             SetCell(cell, pair);
             if (mergeFxPrefab != null) World.Effects.Create(mergeFxPrefab, StandingPosition(cell) + mergeFxOffset);
+            GameAudio.Play(World, GameSound.Merge);
             UpdateUnitBuyCost();
             mergeAnimationController?.GetAnimator(member);
             mergeAnimationController?.SetAnimator(member);
@@ -299,6 +302,7 @@ public sealed class MergeController : Behaviour
         member.Transform.Position = StandingPosition(cell);
         SetCell(cell, new LevelUnit(member, 0));
         if (buyFxPrefab != null) World.Effects.Create(buyFxPrefab, StandingPosition(cell) + buyFxOffset);
+        GameAudio.Play(World, GameSound.Buy);
         mergeAnimationController?.GetAnimator(member);
         mergeAnimationController?.SetAnimator(member);
     }

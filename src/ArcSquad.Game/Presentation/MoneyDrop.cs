@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
@@ -88,6 +89,7 @@ public sealed class MoneyDrop : Behaviour, IMoneyDrop
         Actions.RaiseAddMoneyPackage();
         var engine = coin.Engine;
         if (engine == null) return;
+        GameAudio.Play(engine, GameSound.Coin, 1f, varied: true);
         var t = coin.Transform;
         if (moneyFx != null) engine.Instantiate(moneyFx, t.Position, t.Rotation);
         ShotPools.Recycle(coin);
