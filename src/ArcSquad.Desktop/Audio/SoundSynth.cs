@@ -39,7 +39,7 @@ public static class SoundSynth
             SoundEffects.Fall => Fall(ref noise),
             SoundEffects.Clear => Notes(new[] { (784f, 0.08f), (1175f, 0.26f) }, Wave.Triangle, 0.9f),
             SoundEffects.Alarm => Notes(new[] { (622f, 0.12f), (466f, 0.12f), (622f, 0.12f), (466f, 0.2f) }, Wave.Square, 0.5f),
-            SoundEffects.Whistle => Whistle(),
+            SoundEffects.Whistle => Whistle(ref noise),
             _ => null,
         };
         if (s != null) Normalize(s);
@@ -200,7 +200,7 @@ public static class SoundSynth
         const float seconds = 0.32f;
         int n = (int)(seconds * SampleRate);
         var s = new float[n];
-        float low = 0f;
+        float low = 0f, smooth = 0f;
         float phase = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -210,7 +210,9 @@ public static class SoundSynth
             float saw = 2f * p - 1f;
             low += (noise.Next() - low) * 0.3f;
             float grit = 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 38f * t);
-            s[i] = (saw * 0.45f * grit + low * 0.5f) * Envelope(t, seconds, 5f);
+            // rounded off: a raw sawtooth rasps
+            smooth += (saw * 0.45f * grit + low * 0.5f - smooth) * 0.35f;
+            s[i] = smooth * Envelope(t, seconds, 5f);
         }
         return s;
     }
@@ -258,15 +260,17 @@ public static class SoundSynth
         const float seconds = 0.5f;
         int n = (int)(seconds * SampleRate);
         var s = new float[n];
-        float low = 0f;
+        float low = 0f, top = 0f;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
             float x = noise.Next();
             low += (x - low) * 0.2f;
+            // the very top taken off too: a hiss, not a screech
+            top += (x - low - top) * 0.55f;
             float flutter = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 23f * t);
             float swell = MathF.Min(1f, t / 0.04f);
-            s[i] = (x - low) * flutter * swell * Envelope(t, seconds, 4f);
+            s[i] = top * flutter * swell * Envelope(t, seconds, 4f);
         }
         return s;
     }
@@ -286,21 +290,22 @@ public static class SoundSynth
         return s;
     }
 
-    // a falling whistle that fades in and out
-    private static float[] Whistle()
+    // a falling whistle, growing as it comes down, with a breath of air in it; it stops short of the blast
+    private static float[] Whistle(ref Noise noise)
     {
         const float seconds = 0.6f;
         int n = (int)(seconds * SampleRate);
         var s = new float[n];
-        float phase = 0f;
+        float phase = 0f, low = 0f;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
             float x = t / seconds;
-            float f = 1500f * MathF.Pow(600f / 1500f, x) * (1f + 0.01f * MathF.Sin(2f * MathF.PI * 7f * t));
+            float f = 1150f * MathF.Pow(480f / 1150f, x) * (1f + 0.012f * MathF.Sin(2f * MathF.PI * 7f * t));
             phase += f / SampleRate;
-            float shape = MathF.Min(1f, t / 0.06f) * MathF.Min(1f, (seconds - t) / 0.12f);
-            s[i] = MathF.Sin(2f * MathF.PI * phase) * shape;
+            low += (noise.Next() - low) * 0.1f;
+            float shape = (0.3f + 0.7f * x) * MathF.Min(1f, t / 0.06f) * MathF.Min(1f, (seconds - t) / 0.1f);
+            s[i] = (MathF.Sin(2f * MathF.PI * phase) + low * 0.6f) * shape;
         }
         return s;
     }
