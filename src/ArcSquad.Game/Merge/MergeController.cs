@@ -23,6 +23,12 @@ public sealed class MergeController : Behaviour
 
     public VirtualCamera? mergeCam;
 
+    /// <summary>The board's own canvas: at Play it shrinks away rather than vanishing with the board.</summary>
+    public SceneObject? mergePanel;
+
+    /// <summary>Seconds the grid and the panel take to shrink away at Play; 0: they go at once.</summary>
+    public float leaveTime = 0.35f;
+
     /// <summary>The unit price rule; the game's tuning when empty.</summary>
     public SettingsCreator? settings;
 
@@ -144,7 +150,12 @@ public sealed class MergeController : Behaviour
         mergeCam?.SceneObject.SetActive(false);
         ui_Gameroom?.DisableBar(false);
         if (playerSpawner != null) mergeAnimationController?.ResetAnimators(playerSpawner.spawnedUnits);
-        if (myGrid != null) World.Destroy(myGrid.SceneObject);
+        if (myGrid != null)
+        {
+            ShrinkAway.Children(World, myGrid.SceneObject, leaveTime);
+            World.Destroy(myGrid.SceneObject);
+        }
+        if (mergePanel != null) ShrinkAway.Panel(World, mergePanel, leaveTime);
         SceneObject.SetActive(false);
     }
 
