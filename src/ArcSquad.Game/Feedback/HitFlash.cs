@@ -11,7 +11,7 @@ namespace ArcSquad.Game.Feedback;
 /// </summary>
 public sealed class HitFlash : Behaviour
 {
-    public const string DefaultMaterialPath = "Materials/HitFlash";
+    public const string DefaultMaterialPath = "Materials/HitFlashBright";
     private const int OverlayIndex = 1;
 
     /// <summary>The overlay; none: <see cref="DefaultMaterialPath"/>.</summary>
