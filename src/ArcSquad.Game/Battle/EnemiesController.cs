@@ -1,6 +1,6 @@
-using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;

@@ -1,5 +1,5 @@
-using ArcSquad.Game.Feedback;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
 using ArcSquad.Platform.Navigation;

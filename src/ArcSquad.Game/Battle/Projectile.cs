@@ -1,5 +1,5 @@
-using ArcSquad.Game.Feedback;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Physics;

@@ -1,7 +1,7 @@
-using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Content;
@@ -25,6 +25,9 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
 
     /// <summary>Seconds an exploded rocket stays before it is removed.</summary>
     public const float RocketRemoveDelay = 1f;
+
+    /// <summary>Seconds a rocket that went off takes to shrink away (it is removed <see cref="RocketRemoveDelay"/> later).</summary>
+    public const float SpentRocketShrinkTime = 0.2f;
 
     /// <summary>Sink time passed with the explosion's damage.</summary>
     public const float DamageSinkTime = 2f;
@@ -221,6 +224,8 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         _overlaps.Clear();
 
         engine.Destroy(entry.crossHair);
+        // spent, it shrinks into the blast rather than lying there until it goes
+        engine.Tweens.Scale(rocket.Transform, Vector3.Zero, SpentRocketShrinkTime).SetEase(Ease.InQuad).TieTo(rocket);
         // the boss may be gone by now; the rocket still has to go
         if (IsActiveAndEnabled) StartRoutine(DestroyObj(rocket, RocketRemoveDelay));
         else engine.Destroy(rocket, RocketRemoveDelay);

@@ -1,5 +1,5 @@
-using ArcSquad.Game.Feedback;
 using System.Collections;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Progress;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;

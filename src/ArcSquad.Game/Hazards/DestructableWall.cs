@@ -1,5 +1,5 @@
-using ArcSquad.Game.Feedback;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
 

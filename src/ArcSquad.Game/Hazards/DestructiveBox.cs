@@ -1,6 +1,6 @@
-using ArcSquad.Game.Feedback;
 using System.Collections;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;

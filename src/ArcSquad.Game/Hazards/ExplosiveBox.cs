@@ -1,6 +1,6 @@
-using ArcSquad.Game.Feedback;
 using System.Collections;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Navigation;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Routines;

@@ -1,6 +1,6 @@
-using ArcSquad.Game.Feedback;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Physics;
 

@@ -1,6 +1,6 @@
-using ArcSquad.Game.Feedback;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Progress;
