@@ -28,6 +28,18 @@ public static class SoundSynth
             SoundEffects.Lose => Notes(new[] { (392f, 0.18f), (330f, 0.18f), (262f, 0.5f) }, Wave.Triangle, 0.9f),
             SoundEffects.Button => Sweep(1400f, 900f, 0.045f, Wave.Sine, 60f),
             SoundEffects.Tick => Sweep(160f, 120f, 0.035f, Wave.Sine, 80f),
+            SoundEffects.Whoosh => Whoosh(ref noise, 0.34f),
+            SoundEffects.Blast => Blast(ref noise),
+            SoundEffects.Saw => Saw(ref noise),
+            SoundEffects.Bounce => Bounce(),
+            SoundEffects.Crack => Crack(ref noise),
+            SoundEffects.Sizzle => Sizzle(ref noise),
+            SoundEffects.Refuse => Notes(new[] { (311f, 0.08f), (233f, 0.14f) }, Wave.Triangle, 0.9f),
+            SoundEffects.PickUp => Sweep(420f, 840f, 0.08f, Wave.Sine, 12f),
+            SoundEffects.Fall => Fall(ref noise),
+            SoundEffects.Clear => Notes(new[] { (784f, 0.08f), (1175f, 0.26f) }, Wave.Triangle, 0.9f),
+            SoundEffects.Alarm => Notes(new[] { (622f, 0.12f), (466f, 0.12f), (622f, 0.12f), (466f, 0.2f) }, Wave.Square, 0.5f),
+            SoundEffects.Whistle => Whistle(ref noise),
             _ => null,
         };
         if (s != null) Normalize(s);
@@ -138,6 +150,162 @@ public static class SoundSynth
             lower += (low - lower) * cutoff;
             float rumble = MathF.Sin(2f * MathF.PI * 48f * t) * 0.6f;
             s[i] = (lower * 2.2f + rumble * MathF.Exp(-t * 5f)) * Envelope(t, seconds, 4.5f);
+        }
+        return s;
+    }
+
+    // a soft swell of noise whose brightness rises and falls with it
+    private static float[] Whoosh(ref Noise noise, float seconds)
+    {
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        float low = 0f, lower = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float x = t / seconds;
+            float swell = MathF.Sin(MathF.PI * x);
+            float cutoff = 0.04f + 0.22f * swell;
+            low += (noise.Next() - low) * cutoff;
+            lower += (low - lower) * cutoff;
+            // band: the lowpassed noise minus a darker copy of it
+            s[i] = (low - lower) * swell * swell * Envelope(t, seconds, 0f);
+        }
+        return s;
+    }
+
+    // a sharp crack over a short low thump
+    private static float[] Blast(ref Noise noise)
+    {
+        const float seconds = 0.42f;
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        float low = 0f;
+        float phase = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float cutoff = 0.6f * MathF.Exp(-t * 14f) + 0.05f;
+            low += (noise.Next() - low) * cutoff;
+            phase += (90f * MathF.Exp(-t * 6f) + 38f) / SampleRate;
+            float thump = MathF.Sin(2f * MathF.PI * phase) * MathF.Exp(-t * 9f);
+            s[i] = (low * 1.6f * MathF.Exp(-t * 11f) + thump * 0.9f) * Envelope(t, seconds, 0f);
+        }
+        return s;
+    }
+
+    // a buzzing saw tone, rough with noise, its bite fading
+    private static float[] Saw(ref Noise noise)
+    {
+        const float seconds = 0.32f;
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        float low = 0f, smooth = 0f;
+        float phase = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += (230f - 60f * t / seconds) / SampleRate;
+            float p = phase - MathF.Floor(phase);
+            float saw = 2f * p - 1f;
+            low += (noise.Next() - low) * 0.3f;
+            float grit = 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 38f * t);
+            // rounded off: a raw sawtooth rasps
+            smooth += (saw * 0.45f * grit + low * 0.5f - smooth) * 0.35f;
+            s[i] = smooth * Envelope(t, seconds, 5f);
+        }
+        return s;
+    }
+
+    // a metallic ping: a few inharmonic partials ringing out, slightly falling
+    private static float[] Bounce()
+    {
+        const float seconds = 0.26f;
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float bend = 1f - 0.08f * t / seconds;
+            float ring = MathF.Sin(2f * MathF.PI * 1760f * bend * t)
+                + 0.5f * MathF.Sin(2f * MathF.PI * 2790f * bend * t) * MathF.Exp(-t * 10f)
+                + 0.3f * MathF.Sin(2f * MathF.PI * 4410f * bend * t) * MathF.Exp(-t * 20f);
+            s[i] = ring * Envelope(t, seconds, 14f);
+        }
+        return s;
+    }
+
+    // two short knocks: the break and a piece falling after it
+    private static float[] Crack(ref Noise noise)
+    {
+        const float seconds = 0.24f;
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            low += (noise.Next() - low) * 0.45f;
+            float first = MathF.Exp(-t * 40f);
+            float second = t > 0.07f ? 0.55f * MathF.Exp(-(t - 0.07f) * 50f) * MathF.Min(1f, (t - 0.07f) / 0.002f) : 0f;
+            float knock = MathF.Sin(2f * MathF.PI * 140f * t) * MathF.Exp(-t * 25f);
+            s[i] = (low * (first + second) + knock * 0.6f) * Envelope(t, seconds, 0f);
+        }
+        return s;
+    }
+
+    // hiss: noise with its low part taken away, fluttering
+    private static float[] Sizzle(ref Noise noise)
+    {
+        const float seconds = 0.5f;
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        float low = 0f, top = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float x = noise.Next();
+            low += (x - low) * 0.2f;
+            // the very top taken off too: a hiss, not a screech
+            top += (x - low - top) * 0.55f;
+            float flutter = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 23f * t);
+            float swell = MathF.Min(1f, t / 0.04f);
+            s[i] = top * flutter * swell * Envelope(t, seconds, 4f);
+        }
+        return s;
+    }
+
+    // a falling tone with a soft thud under its start
+    private static float[] Fall(ref Noise noise)
+    {
+        const float seconds = 0.3f;
+        var s = Sweep(440f, 150f, seconds, Wave.Triangle, 5f);
+        float low = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            low += (noise.Next() - low) * 0.15f;
+            s[i] = (s[i] * 0.8f + low * MathF.Exp(-t * 30f)) * Envelope(t, seconds, 0f);
+        }
+        return s;
+    }
+
+    // a falling whistle, growing as it comes down, with a breath of air in it; it stops short of the blast
+    private static float[] Whistle(ref Noise noise)
+    {
+        const float seconds = 0.6f;
+        int n = (int)(seconds * SampleRate);
+        var s = new float[n];
+        float phase = 0f, low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float x = t / seconds;
+            float f = 1150f * MathF.Pow(480f / 1150f, x) * (1f + 0.012f * MathF.Sin(2f * MathF.PI * 7f * t));
+            phase += f / SampleRate;
+            low += (noise.Next() - low) * 0.1f;
+            float shape = (0.3f + 0.7f * x) * MathF.Min(1f, t / 0.06f) * MathF.Min(1f, (seconds - t) / 0.1f);
+            s[i] = (MathF.Sin(2f * MathF.PI * phase) + low * 0.6f) * shape;
         }
         return s;
     }

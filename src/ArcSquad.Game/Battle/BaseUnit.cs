@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Merge;
 using ArcSquad.Platform.Navigation;
 using ArcSquad.Platform.Paths;
@@ -120,6 +121,7 @@ public sealed class BaseUnit : Behaviour
             World.Effects.Create(muzzleFX, at);
         }
         unitAnimator?.Shoot();
+        GameAudio.Play(World, enemy ? GameSound.EnemyShot : GameSound.Shot, 1f, varied: true);
         if (moveType == UnitMoveType.Path) Invoke(nameof(ResetMovementSpeed), resetMovementSpeedTime);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Bosses;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
 using ArcSquad.Platform.Content;
@@ -209,6 +210,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
             ShowTrajectory();
             shootPos = GetClossestUnit();
             bool overUi = pointer.IsOverUi;
+            if (!overUi) GameAudio.Play(World, GameSound.AimStart);
             if (!grenadeMode && !overUi)
             {
                 currentTarget.Y = TargetHeight;
@@ -330,6 +332,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public IEnumerator Shoot(float bend)
     {
         World.Services.Haptics.Tap();
+        GameAudio.Play(World, GameSound.Throw);
         canShoot = false;
         HideTrajectory();
         if (bend > maxHeight) bend = maxHeight;
@@ -410,6 +413,7 @@ public sealed class BulletController : Behaviour, ICheckedContent
         Actions.RaisePlayerShoot();
         Actions.RaiseGrenadeShot();
         World.Services.Haptics.Tap();
+        GameAudio.Play(World, GameSound.Throw, 1f, varied: true);
         canShoot = false;
         HideTrajectory();
 

@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
@@ -75,6 +76,7 @@ public sealed class BulletTank : Behaviour
         if (explodeFx != null) World.Effects.Create(explodeFx, at);
         if (decalFx != null) World.Effects.Create(decalFx, new System.Numerics.Vector3(at.X, DecalHeight, at.Z));
         if (doDamageOnTriggerEnter) DoDamage();
+        GameAudio.Play(World, GameSound.Explosion, 1f, varied: true);
         World.Services.Haptics.Tap();
         World.Destroy(SceneObject);
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using ArcSquad.Game.Bosses;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Progress;
@@ -13,8 +14,8 @@ namespace ArcSquad.Game.Battle;
 
 /// <summary>
 /// The health of a fighter or a boss. Every hit goes through <see cref="TakeDamage"/>: it plays the hit reaction,
-/// runs the death once the health runs out and shows the health on the object's bar. Damage is ignored until
-/// <see cref="isActive"/> is set.
+/// runs the death once the health runs out and shows the health on the object's bar. Every hit flashes the object
+/// (<see cref="HitFlash"/>) and sounds: a hit, or a death. Damage is ignored until <see cref="isActive"/> is set.
 /// </summary>
 public sealed class DamageTaker : Behaviour
 {
@@ -45,6 +46,8 @@ public sealed class DamageTaker : Behaviour
     [Runtime] internal BasicBoss? basicBoss;
 
     [Runtime] internal UnitAnimator? unitAnimator;
+
+    [Runtime] internal HitFlash? hitFlash;
 
     /// <summary>False while a hit reaction cools down.</summary>
     [Runtime] internal bool canHit = true;
@@ -97,17 +100,30 @@ public sealed class DamageTaker : Behaviour
         if (!isActive || !(health > 0f)) return;
         health -= amount;
         if (health <= 0f) Die(acid, moveDownTime);
-        else if (unitAnimator != null && canHit)
+        else
         {
-            canHit = false;
-            unitAnimator.Hit();
-            StartRoutine(HitCoolDown());
+            GameAudio.Play(World, IsBoss ? GameSound.BossHit : IsMember ? GameSound.MemberHit : GameSound.Hit, 1f, varied: true);
+            hitFlash ??= GetComponent<HitFlash>() ?? SceneObject.AddComponent<HitFlash>();
+            hitFlash.Flash();
+            if (unitAnimator != null && canHit)
+            {
+                canHit = false;
+                unitAnimator.Hit();
+                StartRoutine(HitCoolDown());
+            }
         }
         healthBar?.AnimateFIll(health / starthealth);
     }
 
+    private bool IsBoss => unitType == UnitType.Boss || basicBoss != null;
+
+    private bool IsMember => baseUnit != null && !baseUnit.enemy;
+
     private void Die(bool acid, float moveDownTime)
     {
+        // the death's own colour change takes the overlay
+        hitFlash?.Stop();
+        GameAudio.Play(World, IsBoss ? GameSound.BossDeath : IsMember ? GameSound.MemberDeath : GameSound.EnemyDeath, 1f, varied: !IsBoss);
         unitAnimator?.Dead();
         baseUnit?.ReportDeath();
         basicBoss?.Death();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
 using ArcSquad.Game.Progress;
@@ -165,6 +166,7 @@ public class EnemiesController : BaseController
         unitSpawner.spawnedUnits.Remove(baseUnit);
         if (unitSpawner.spawnedUnits.Count > 0) return;
         if (enemyCam != null) enemyCam.SceneObject.SetActive(false);
+        GameAudio.Play(World, GameSound.StageCleared);
         Actions.RaiseCompleteStage();
     }
 

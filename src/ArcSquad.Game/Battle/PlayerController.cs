@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Merge;
 using ArcSquad.Platform.Navigation;
@@ -79,6 +80,7 @@ public sealed class PlayerController : BaseController
     public void UpdatePlayerPosition(Vector3 pos)
     {
         if (changeCameraOnRun) Actions.RaiseChangeFollowCam();
+        GameAudio.Play(World, GameSound.RunStart);
         if (agent != null)
         {
             agent.speed = startSpeed;

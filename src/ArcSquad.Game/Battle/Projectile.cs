@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Physics;
@@ -117,6 +118,7 @@ public sealed class Projectile : Behaviour, IDeflectable
     public void SetRotation(Quaternion rotation, SceneObject wall)
     {
         if (ReferenceEquals(wall, oldReflectWall)) return;
+        GameAudio.Play(World, GameSound.Bounce, 1f, varied: true);
         reflectionPos = Transform.Position;
         oldReflectWall = wall;
         Transform.Rotation = new Quaternion(0f, rotation.Y, 0f, rotation.W);

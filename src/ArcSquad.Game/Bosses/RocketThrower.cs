@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Content;
@@ -24,6 +25,9 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
 
     /// <summary>Seconds an exploded rocket stays before it is removed.</summary>
     public const float RocketRemoveDelay = 1f;
+
+    /// <summary>Seconds a rocket that went off takes to shrink away (it is removed <see cref="RocketRemoveDelay"/> later).</summary>
+    public const float SpentRocketShrinkTime = 0.2f;
 
     /// <summary>Sink time passed with the explosion's damage.</summary>
     public const float DamageSinkTime = 2f;
@@ -169,6 +173,7 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         var ownCollider = GetComponent<Collider>();
         if (rocketCollider != null && ownCollider != null) engine.Physics.IgnoreCollision(rocketCollider, ownCollider);
 
+        GameAudio.Play(engine, GameSound.RocketLaunch, 1f, varied: true);
         var entry = new BulletTarget(rocket, point, marker);
         bullets.Add(entry);
         entry.rise = engine.Tweens.Move(rocket.Transform, from + new Vector3(0f, parabolaHeight, 0f), moveUpTime)
@@ -191,6 +196,7 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         // a rise slower than the salvo is cut short: the rocket hangs above its point before it falls
         if (entry.rise.IsActive) entry.rise.Kill(complete: true);
         entry.dropping = true;
+        GameAudio.Play(engine, GameSound.RocketFall, 1f, varied: true);
         engine.Tweens.Move(entry.bullet.Transform, entry.target, moveDownTime)
             .SetEase(Ease.Linear)
             .OnComplete(() => Explode(engine, entry))
@@ -208,6 +214,7 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         var at = rocket.Transform.Position;
         if (explosionFx != null) engine.Effects.Create(explosionFx, at);
         if (explosionDecalFx != null) engine.Effects.Create(explosionDecalFx, entry.crossHair.Transform.Position);
+        GameAudio.Play(engine, GameSound.Explosion, 1f, varied: true);
 
         _overlaps.Clear();
         engine.Physics.OverlapSphere(at, explosionRadius, explosionMask, true, _overlaps);
@@ -217,6 +224,8 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
         _overlaps.Clear();
 
         engine.Destroy(entry.crossHair);
+        // spent, it shrinks into the blast rather than lying there until it goes
+        engine.Tweens.Scale(rocket.Transform, Vector3.Zero, SpentRocketShrinkTime).SetEase(Ease.InQuad).TieTo(rocket);
         // the boss may be gone by now; the rocket still has to go
         if (IsActiveAndEnabled) StartRoutine(DestroyObj(rocket, RocketRemoveDelay));
         else engine.Destroy(rocket, RocketRemoveDelay);

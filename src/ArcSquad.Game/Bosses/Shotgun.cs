@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Content;
@@ -61,6 +62,7 @@ public sealed class Shotgun : BasicBoss, ICheckedContent
         if (isDead) yield break;
         Actions.RaiseEnemyShoot(AimBackDelay, true);
         onAttack.Invoke();
+        GameAudio.Play(World, GameSound.ShotgunBlast);
         if (bulletsAmount >= 2)
         {
             int k = bulletsAmount / 2;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Physics;
@@ -116,6 +117,7 @@ public sealed class Tank : BasicBoss, ICheckedContent
         var ownCollider = GetComponent<Collider>();
         if (shellCollider != null && ownCollider != null) World.Physics.IgnoreCollision(shellCollider, ownCollider);
         shell.SetupBullet(damage, 0f);
+        GameAudio.Play(World, GameSound.TankFire);
         if (target != null)
         {
             var heading = target.Transform.Position - shell.Transform.Position;

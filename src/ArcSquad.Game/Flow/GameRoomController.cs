@@ -1,4 +1,5 @@
 using System.Collections;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Progress;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
@@ -103,7 +104,11 @@ public sealed class GameRoomController : Behaviour
 
     public void HideEnemyTurn() => onHideEnemyTurn.Invoke();
 
-    private void ShowBossPanel() => ui_Boss?.SetActive(true);
+    private void ShowBossPanel()
+    {
+        GameAudio.Play(World, GameSound.BossAhead);
+        ui_Boss?.SetActive(true);
+    }
 
     private void Win()
     {
@@ -114,6 +119,7 @@ public sealed class GameRoomController : Behaviour
     private void Lose()
     {
         Actions.RaiseBlockPlayerShoot(0f, false);
+        GameAudio.Play(World, GameSound.Lose);
         onLose.Invoke();
     }
 
@@ -148,6 +154,7 @@ public sealed class GameRoomController : Behaviour
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(winAppearDelay);
+        GameAudio.Play(World, GameSound.Win);
         onWin.Invoke();
     }
 

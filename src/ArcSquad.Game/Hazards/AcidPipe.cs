@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
@@ -34,7 +35,11 @@ public sealed class AcidPipe : Behaviour
     private readonly WaitSeconds _betweenDoses = new(DoseInterval);
 
     /// <summary>One dose now, then one every two seconds; starting again runs a second series beside the first.</summary>
-    public void StartAcid() => StartRoutine(Dosing());
+    public void StartAcid()
+    {
+        GameAudio.Play(World, GameSound.Acid);
+        StartRoutine(Dosing());
+    }
 
     private IEnumerator Dosing()
     {
@@ -54,6 +59,7 @@ public sealed class AcidPipe : Behaviour
             var victim = _inAcid[i];
             var taker = victim.GetComponent<DamageTaker>();
             if (taker == null) continue;
+            if (taker.isActive && !taker.IsDead) GameAudio.Play(World, GameSound.Acid, 1f, varied: true);
             taker.TakeDamage(damageAmount, true, moveDownTime);
             if (acidHitFx != null) World.Effects.Create(acidHitFx, victim.Transform.Position + FxLift);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
 
@@ -68,6 +69,7 @@ public sealed class DestructableWall : BaseObstacle
             }
         }
         hitAmountToDestroy--;
+        GameAudio.Play(World, hitAmountToDestroy == 0 ? GameSound.WallBreak : GameSound.WallHit, 1f, varied: true);
         if (hitAmountToDestroy == 0) BecomePassable();
     }
 

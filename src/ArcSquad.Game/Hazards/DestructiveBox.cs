@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
@@ -36,6 +37,7 @@ public sealed class DestructiveBox : Behaviour
     {
         if (!canDestruct) return;
         canDestruct = false;
+        GameAudio.Play(World, GameSound.CrateBreak, 1f, varied: true);
         if (collider != null) collider.enabled = false;
         if (crate != null)
         {

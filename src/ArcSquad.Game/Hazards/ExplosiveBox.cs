@@ -1,5 +1,6 @@
 using System.Collections;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Navigation;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Routines;
@@ -49,6 +50,7 @@ public sealed class ExplosiveBox : Behaviour
     private void MakeBoom()
     {
         onExplode.Invoke();
+        GameAudio.Play(World, GameSound.Explosion, 1f, varied: true);
         World.Physics.OverlapSphere(Transform.Position, radius, explodeMask, true, _caught);
         for (int i = 0; i < _caught.Count; i++)
         {

@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Rendering;
 using ArcSquad.Platform.Scene;
 using ArcSquad.Platform.Tweening;
@@ -25,6 +26,7 @@ public sealed class LevelButton : Behaviour
     /// <summary>Fires the hook and animates the cap; pushing again does it all again.</summary>
     public void PushButton()
     {
+        GameAudio.Play(World, GameSound.LevelButton);
         onPush.Invoke();
         if (button == null || !button.IsAlive) return;
         World.Tweens.LocalMoveAxis(button.Transform, Axis.Z, pushedPosZ, buttonAnimationTime).SetEase(ease);

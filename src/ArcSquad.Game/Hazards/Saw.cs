@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Physics;
 
@@ -39,6 +40,9 @@ public sealed class Saw : BaseObstacle
     protected override void OnTriggerEnter(Collider other)
     {
         if (!rotate || !triggerLayer.Contains(other.SceneObject.Layer)) return;
-        other.GetComponent<DamageTaker>()?.TakeDamage(sawDamage, false, HitSinkTime);
+        var taker = other.GetComponent<DamageTaker>();
+        if (taker == null) return;
+        if (taker.isActive && !taker.IsDead) GameAudio.Play(World, GameSound.SawHit, 1f, varied: true);
+        taker.TakeDamage(sawDamage, false, HitSinkTime);
     }
 }

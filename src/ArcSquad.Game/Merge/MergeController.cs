@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Presentation;
 using ArcSquad.Game.Progress;
@@ -21,6 +22,12 @@ public sealed class MergeController : Behaviour
     public MyGrid? gridPrefab;
 
     public VirtualCamera? mergeCam;
+
+    /// <summary>The board's own canvas: at Play it shrinks away rather than vanishing with the board.</summary>
+    public SceneObject? mergePanel;
+
+    /// <summary>Seconds the grid and the panel take to shrink away at Play; 0: they go at once.</summary>
+    public float leaveTime = 0.35f;
 
     /// <summary>The unit price rule; the game's tuning when empty.</summary>
     public SettingsCreator? settings;
@@ -138,11 +145,17 @@ public sealed class MergeController : Behaviour
     public void PlayButton()
     {
         if (!canPlay) return;
+        GameAudio.Play(World, GameSound.Play);
         Actions.RaiseStartGame();
         mergeCam?.SceneObject.SetActive(false);
         ui_Gameroom?.DisableBar(false);
         if (playerSpawner != null) mergeAnimationController?.ResetAnimators(playerSpawner.spawnedUnits);
-        if (myGrid != null) World.Destroy(myGrid.SceneObject);
+        if (myGrid != null)
+        {
+            ShrinkAway.Children(World, myGrid.SceneObject, leaveTime);
+            World.Destroy(myGrid.SceneObject);
+        }
+        if (mergePanel != null) ShrinkAway.Panel(World, mergePanel, leaveTime);
         SceneObject.SetActive(false);
     }
 
@@ -217,6 +230,7 @@ public sealed class MergeController : Behaviour
             pair.level = level;
             SetCell(cell, pair);
             if (mergeFxPrefab != null) World.Effects.Create(mergeFxPrefab, StandingPosition(cell) + mergeFxOffset);
+            GameAudio.Play(World, GameSound.Merge);
             UpdateUnitBuyCost();
             mergeAnimationController?.GetAnimator(member);
             mergeAnimationController?.SetAnimator(member);
@@ -299,6 +313,7 @@ public sealed class MergeController : Behaviour
         member.Transform.Position = StandingPosition(cell);
         SetCell(cell, new LevelUnit(member, 0));
         if (buyFxPrefab != null) World.Effects.Create(buyFxPrefab, StandingPosition(cell) + buyFxOffset);
+        GameAudio.Play(World, GameSound.Buy);
         mergeAnimationController?.GetAnimator(member);
         mergeAnimationController?.SetAnimator(member);
     }

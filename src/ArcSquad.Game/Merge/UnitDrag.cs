@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform.Effects;
 using ArcSquad.Platform.Physics;
@@ -111,6 +112,7 @@ public sealed class UnitDrag : Behaviour
         startPos = member.Transform.Position;
         startCordinates = mergeController.FindUnitPositionInGrid(pair);
         mergeAnimationController?.PickUpUnit(member);
+        GameAudio.Play(World, GameSound.PickUp);
         if (emptySpaceFxPrefab != null) emptySpaceFx = World.Effects.Create(emptySpaceFxPrefab, mergeController.myGrid.CellCentre(startCordinates));
     }
 
@@ -174,7 +176,12 @@ public sealed class UnitDrag : Behaviour
             if (q == null) ChangeUnitPosition(pair, mergeController.myGrid!.GetClossestGridCordinates(member.Transform.Position));
             else if (q.unit == null || !q.unit.IsAlive || q.IsSameMember(pair)) MoveBack(member.Transform, startPos);
             else if (q.level == pair.level && pair.level + 1 < Settings.playerUnits.Count) MergeUnits(pair, q, startCordinates);
-            else MoveBack(member.Transform, startPos);
+            else
+            {
+                // onto a member it cannot merge with: it flies back
+                GameAudio.Play(World, GameSound.Refused);
+                MoveBack(member.Transform, startPos);
+            }
         }
         StopHighlight(emptySpaceFx);
         StopHighlight(canMergeFx);
@@ -216,8 +223,11 @@ public sealed class UnitDrag : Behaviour
 
     private void Landed()
     {
-        if (dropFxPrefab != null && _landing != null && _landing.SceneObject.IsAlive)
-            World.Effects.Create(dropFxPrefab, _landing.Position + dropFxOffset);
+        if (_landing != null && _landing.SceneObject.IsAlive)
+        {
+            if (dropFxPrefab != null) World.Effects.Create(dropFxPrefab, _landing.Position + dropFxOffset);
+            GameAudio.Play(World, GameSound.Drop);
+        }
         _landing = null;
         if (mergeController != null) mergeController.canPlay = true;
     }

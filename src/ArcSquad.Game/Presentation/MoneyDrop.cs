@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ArcSquad.Game.Battle;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Game.Flow;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Routines;
@@ -88,6 +89,7 @@ public sealed class MoneyDrop : Behaviour, IMoneyDrop
         Actions.RaiseAddMoneyPackage();
         var engine = coin.Engine;
         if (engine == null) return;
+        GameAudio.Play(engine, GameSound.Coin, 1f, varied: true);
         var t = coin.Transform;
         if (moneyFx != null) engine.Instantiate(moneyFx, t.Position, t.Rotation);
         ShotPools.Recycle(coin);

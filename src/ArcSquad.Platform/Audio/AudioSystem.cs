@@ -27,7 +27,7 @@ public sealed class AudioSystem
     /// <summary>Requests refused because the queue was full.</summary>
     public int Dropped { get; private set; }
 
-    /// <summary>Asks for a clip to be played now at the clip's volume times <paramref name="volume"/>.</summary>
+    /// <summary>Asks for a clip to be played now at the clip's volume times <paramref name="volume"/> and its pitch times <paramref name="pitch"/>.</summary>
     public void Play(AudioClip clip, float volume = 1f, float pitch = 1f)
     {
         if (clip == null) return;
@@ -39,7 +39,8 @@ public sealed class AudioSystem
             _count = Capacity / 2;
             Dropped += Capacity / 2;
         }
-        _pending[_count++] = new AudioRequest(clip, clip.volume * volume, pitch <= 0f ? 1f : pitch);
+        float clipPitch = clip.pitch > 0f ? clip.pitch : 1f;
+        _pending[_count++] = new AudioRequest(clip, clip.volume * volume, (pitch <= 0f ? 1f : pitch) * clipPitch);
     }
 
     /// <summary>Forgets the pending requests once the player has taken them.</summary>

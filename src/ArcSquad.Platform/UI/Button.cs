@@ -1,3 +1,4 @@
+using ArcSquad.Platform.Audio;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Scene;
 
@@ -9,7 +10,8 @@ namespace ArcSquad.Platform.UI;
 /// frame of the release. The button takes the pointer over its own rectangle and over the raycast-target graphics below
 /// it; when not clickable it still takes the pointer (so a press on it never reaches the world) but clicks nothing.
 /// While pressed it shrinks to <see cref="pressScale"/> on screen (not for hit testing) and tints the graphics on its
-/// own object with the colour of its state.
+/// own object with the colour of its state. A click plays <see cref="clickSound"/>; a tap on it while it is not
+/// clickable (but shown) plays <see cref="refusedSound"/>.
 /// </summary>
 public sealed class Button : Behaviour
 {
@@ -17,6 +19,12 @@ public sealed class Button : Behaviour
     public bool interactable = true;
 
     public Hook onClick = new();
+
+    /// <summary>Played at each click, before the hook; none: silent.</summary>
+    public AudioClip? clickSound;
+
+    /// <summary>Played when a tap lands on the button while it is not clickable; none: silent.</summary>
+    public AudioClip? refusedSound;
 
     /// <summary>On-screen scale while pressed (1: no change).</summary>
     public float pressScale = 0.93f;
@@ -70,6 +78,7 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!IsClickable) return;
+        if (clickSound != null) Engine?.Audio.Play(clickSound);
         onClick.Invoke();
         var listeners = Clicked;
         if (listeners == null) return;
@@ -78,6 +87,13 @@ public sealed class Button : Behaviour
         {
             Engine.ReportError(this, nameof(Clicked), e);
         }
+    }
+
+    /// <summary>A tap on the shown but unclickable button: the refusal sound, nothing else.</summary>
+    public void Refuse()
+    {
+        if (interactable || !IsActiveAndEnabled) return;
+        if (refusedSound != null) Engine?.Audio.Play(refusedSound);
     }
 
     protected internal override void OnCreate() => _rect = RectTransform.Ensure(SceneObject);

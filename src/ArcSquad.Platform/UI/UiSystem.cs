@@ -43,6 +43,7 @@ public sealed class UiSystem
     private long _builtFrame = -1;
     private int _builtWidth, _builtHeight;
     private Button? _pressed;
+    private Button? _refused;
 
     internal UiSystem(Engine engine)
     {
@@ -96,14 +97,20 @@ public sealed class UiSystem
         var over = hit < 0 ? null : _hits[hit].Button;
         HoveredButton = over;
 
-        if (pointer.Pressed) _pressed = over is { IsClickable: true } ? over : null;
-        Button? clicked = null;
+        if (pointer.Pressed)
+        {
+            _pressed = over is { IsClickable: true } ? over : null;
+            _refused = over is { IsClickable: false, IsActiveAndEnabled: true } ? over : null;
+        }
+        Button? clicked = null, refused = null;
         if (pointer.Released)
         {
             if (_pressed != null && _pressed == over && _pressed.IsClickable) clicked = _pressed;
+            else if (_refused != null && _refused == over) refused = _refused;
             _pressed = null;
+            _refused = null;
         }
-        else if (!pointer.Held) _pressed = null;
+        else if (!pointer.Held) _pressed = _refused = null;
 
         for (int i = 0; i < _hitCount; i++)
         {
@@ -114,6 +121,7 @@ public sealed class UiSystem
         }
 
         clicked?.Click();
+        refused?.Refuse();
     }
 
     internal void RegisterCanvas(Canvas canvas)
@@ -140,6 +148,7 @@ public sealed class UiSystem
     internal void ForgetPress(Button button)
     {
         if (_pressed == button) _pressed = null;
+        if (_refused == button) _refused = null;
         _dirty = true;
     }
 

@@ -18,14 +18,17 @@ public class AudioSourceTests
 
         source.Play();
         source.PlayOneShot(new AudioClip(SoundEffects.Hit), 0.5f);
+        source.PlayOneShot(new AudioClip(SoundEffects.Hit, 1f, 0.5f));
 
         var pending = host.Engine.Audio.Pending.ToArray();
-        Assert.Equal(2, pending.Length);
+        Assert.Equal(3, pending.Length);
         Assert.Same(clip, pending[0].Clip);
         Assert.Equal(0.4f, pending[0].Volume, 5);
         Assert.Equal(1.2f, pending[0].Pitch, 5);
         Assert.Equal(SoundEffects.Hit, pending[1].Clip.effect);
         Assert.Equal(0.4f, pending[1].Volume, 5);
+        // the clip's own pitch scales the source's
+        Assert.Equal(0.6f, pending[2].Pitch, 5);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using ArcSquad.Platform.Audio;
 using System.Numerics;
 using ArcSquad.Platform.Scene;
 using ArcSquad.Platform.UI;
@@ -114,6 +115,38 @@ public class ButtonTests
         _f.Host.PointerUp(p);
         _f.Host.Step();
         Assert.Equal(0, clicks);
+    }
+
+    [Theory]
+    [InlineData(true, true, "click")]
+    [InlineData(false, true, "refused")]
+    [InlineData(false, false, "")]
+    public void ATapPlaysTheClickSoundOrWhenUnclickableTheRefusalOnlyIfTheButtonIsShown(bool clickable, bool shown, string expected)
+    {
+        var button = _f.Button("Buy", null, new Vector2(200f, 100f));
+        button.clickSound = new AudioClip("click");
+        button.refusedSound = new AudioClip("refused");
+        button.Clickable = clickable;
+        button.SceneObject.SetActive(shown);
+        _f.Engine.Audio.ClearPending();
+
+        var p = UiFixture.Px(0f, 0f);
+        _f.Host.PointerDown(p);
+        _f.Host.PointerUp(p);
+        _f.Host.Step(2);
+
+        var played = _f.Engine.Audio.Pending.ToArray().Select(r => r.Clip.effect);
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, played);
+    }
+
+    [Fact]
+    public void ARefusedPressReleasedElsewhereStaysSilent()
+    {
+        var button = _f.Button("Buy", null, new Vector2(200f, 100f));
+        button.refusedSound = new AudioClip("refused");
+        button.Clickable = false;
+        _f.Host.Drag(UiFixture.Px(0f, 0f), UiFixture.Px(300f, 0f), 4);
+        Assert.Equal(0, _f.Engine.Audio.Pending.Length);
     }
 
     [Fact]

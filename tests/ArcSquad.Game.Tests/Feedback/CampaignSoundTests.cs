@@ -1,0 +1,104 @@
+using ArcSquad.Game.Feedback;
+using ArcSquad.Game.Progress;
+using ArcSquad.Game.Tests.EndToEnd;
+using ArcSquad.Game.Tests.Support;
+using static ArcSquad.Game.Feedback.GameSound;
+
+namespace ArcSquad.Game.Tests.Feedback;
+
+/// <summary>
+/// The built-in player through the shipped levels with every sound request written down: each action the player or
+/// the game takes on screen asks for its sound in the level where it happens.
+/// </summary>
+public class CampaignSoundTests : GameTest
+{
+    private const int FramesPerLevel = 60 * 60 * 3;
+
+    // what every fought level sounds like: the run, the squad's turn, the enemies' answer, the win
+    private static readonly GameSound[] Battle =
+        { Play, RunStart, AimStart, Throw, Shot, EnemyDeath, Coin, StageCleared, EnemyShot, MemberHit, Win };
+
+    private static readonly string[] Played = { "Level1", "Level2", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11" };
+
+    // beyond the battle: the merge phase the player goes through, the bosses, the hazards in the way
+    public static TheoryData<string, GameSound[]> Levels() => new()
+    {
+        { "Level1", new GameSound[0] },
+        { "Level2", new[] { Buy, PickUp, GameSound.Merge } },
+        { "Level4", new[] { BossAhead, TankFire, Explosion, BossHit, BossDeath } },
+        { "Level5", new[] { BossAhead, ShotgunBlast, BossHit, BossDeath } },
+        { "Level6", new[] { BossAhead, RocketLaunch, RocketFall, Explosion, BossHit, BossDeath } },
+        { "Level7", new[] { CrateBreak, WallHit, WallBreak } },
+        { "Level8", new[] { CrateBreak, WallHit, WallBreak, Bounce } },
+        { "Level9", new[] { WallHit, WallBreak } },
+        { "Level10", new[] { CrateBreak, WallHit, WallBreak, Bounce } },
+        { "Level11", new[] { CrateBreak, WallHit, WallBreak, Bounce } },
+    };
+
+    private static readonly Lazy<(SoundLog Sounds, ContentRun Run)> FromAFreshSave = new(() =>
+    {
+        var run = new ContentRun(11);
+        var sounds = new SoundLog();
+        string stepped = "";
+        run.EveryFrame = scene =>
+        {
+            sounds.Drain(run.Engine, stepped);
+            stepped = Path.GetFileName(scene);
+        };
+        run.Start();
+        run.PlayUntil(() => Played.All(l => run.EventsNamed("level_finish")
+            .Any(e => (string)e.Parameters["level_name"] == l && (string)e.Parameters["result"] == "win")), FramesPerLevel * 14);
+        return (sounds, run);
+    });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryActionOfALevelAsksForItsSound(string level, GameSound[] expected)
+    {
+        var (sounds, run) = FromAFreshSave.Value;
+        Assert.Contains(level, sounds.Scenes);
+        Assert.Empty(SoundLog.Missing(sounds.In(level), Battle.Concat(expected)));
+        Assert.Equal(0, run.Errors);
+    }
+
+    [Fact]
+    public void OverTheCampaignEnemiesAreHitAndMembersFall()
+    {
+        var (sounds, _) = FromAFreshSave.Value;
+        Assert.Empty(SoundLog.Missing(sounds.All, new[] { Hit, MemberDeath }));
+    }
+
+    [Fact]
+    public void EveryButtonPressOfTheResultPanelsClicks()
+    {
+        var (sounds, _) = FromAFreshSave.Value;
+        // each won level's NEXT button, pressed by the player
+        foreach (var level in new[] { "Level1", "Level2", "Level4" })
+            Assert.Contains("Button", sounds.In(level));
+    }
+
+    [Fact]
+    public void ALostLevelSoundsItsMembersFallingAndTheLoss()
+    {
+        var run = new ContentRun(9);
+        // one recruit against enemies scaled for forty wins: a fight the squad cannot survive
+        run.WriteSave(new PlayerData
+        {
+            level = 1, levelCompleted = 40, safeMoney = 0, firstPlay = false, resetSave = false,
+            showTutorialFirstPart = false, showTutorialSecondPart = false,
+            playerUnits = { new PlayerUnits(1, 0) },
+        });
+        var sounds = new SoundLog();
+        string stepped = "";
+        run.EveryFrame = scene =>
+        {
+            sounds.Drain(run.Engine, stepped);
+            stepped = Path.GetFileName(scene);
+        };
+        run.Start();
+        Assert.True(run.PlayUntil(() => run.EventsNamed("level_start").Count() >= 2, FramesPerLevel), "no replay");
+
+        Assert.Empty(SoundLog.Missing(sounds.In("Level2"), new[] { Play, Throw, EnemyShot, MemberDeath, Lose }));
+        Assert.Contains("Button", sounds.In("Level2"));
+    }
+}
