@@ -14,9 +14,10 @@ public class CampaignSoundTests : GameTest
 {
     private const int FramesPerLevel = 60 * 60 * 3;
 
-    // what every fought level sounds like: the run, the squad's turn, the enemies' answer, the win
+    // what every fought level sounds like: the run, the squad's turn, the win (a grenade or a strong first volley may
+    // end a short level before any member shoots or any enemy answers: those are heard over the campaign)
     private static readonly GameSound[] Battle =
-        { Play, RunStart, AimStart, Throw, Shot, EnemyDeath, Coin, StageCleared, EnemyShot, MemberHit, Win };
+        { Play, RunStart, AimStart, Throw, EnemyDeath, Coin, StageCleared, Win };
 
     private static readonly string[] Played = { "Level1", "Level2", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11" };
 
@@ -30,7 +31,7 @@ public class CampaignSoundTests : GameTest
         { "Level6", new[] { BossAhead, RocketLaunch, RocketFall, Explosion, BossHit, BossDeath } },
         { "Level7", new[] { CrateBreak, WallHit, WallBreak } },
         { "Level8", new[] { CrateBreak, WallHit, WallBreak, Bounce } },
-        { "Level9", new[] { WallHit, WallBreak } },
+        { "Level9", new[] { EnemyShot, MemberHit } },
         { "Level10", new[] { CrateBreak, WallHit, WallBreak, Bounce } },
         { "Level11", new[] { CrateBreak, WallHit, WallBreak, Bounce } },
     };
@@ -62,10 +63,10 @@ public class CampaignSoundTests : GameTest
     }
 
     [Fact]
-    public void OverTheCampaignEnemiesAreHitAndMembersFall()
+    public void OverTheCampaignMembersShootEnemiesAnswerAndBothSidesAreHitAndFall()
     {
         var (sounds, _) = FromAFreshSave.Value;
-        Assert.Empty(SoundLog.Missing(sounds.All, new[] { Hit, MemberDeath }));
+        Assert.Empty(SoundLog.Missing(sounds.All, new[] { Shot, Hit, EnemyShot, MemberHit, MemberDeath }));
     }
 
     [Fact]
