@@ -15,6 +15,9 @@ internal sealed class TextLayout
     public const float LineSpacing = 1.18f;
     public const float SpriteScale = 1.1f;
 
+    /// <summary>Space before an icon that follows a letter, per pixel of size.</summary>
+    public const float SpriteGap = 0.06f;
+
     /// <summary>Room on the right that bold text needs (its second pass is drawn a little to the right), per pixel of size.</summary>
     public const float BoldAllowance = 0.04f;
 
@@ -102,7 +105,7 @@ internal sealed class TextLayout
         float scale = pixelSize / MathF.Max(1f, glyphs.BaseSize);
         LineHeight = pixelSize * LineSpacing;
         float spriteAdvance = SpriteSize(pixelSize) + pixelSize * 0.08f;
-        float spriteGap = pixelSize * 0.1f;
+        float spriteGap = pixelSize * SpriteGap;
         float x = 0f;
         int wordStart = -1;
 

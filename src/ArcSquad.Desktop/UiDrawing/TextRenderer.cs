@@ -10,7 +10,8 @@ namespace ArcSquad.Desktop.UiDrawing;
 
 /// <summary>
 /// Draws rich-text labels glyph by glyph from the atlas, from the font size their layout picked: layouts are cached
-/// per label, light text gets a soft drop shadow for reading over the world, bold runs are drawn a touch heavier,
+/// per label, light text gets a thin dark rim and a soft drop shadow for reading over bright buttons and the world,
+/// bold runs are drawn a touch heavier,
 /// inline sprites keep their own colours.
 /// </summary>
 internal sealed class TextRenderer
@@ -99,8 +100,14 @@ internal sealed class TextRenderer
         float light = color.r * 0.3f + color.g * 0.55f + color.b * 0.15f;
         if (light > 0.55f)
         {
+            // light text sits on bright buttons and on the world: a thin dark rim and a soft drop shadow keep it readable
+            var rim = new Color((byte)20, (byte)30, (byte)60, (byte)(color.a * 70f));
+            float o = MathF.Max(0.75f, pixelSize * 0.03f);
+            Raylib.DrawTexturePro(_texture, src, new Rectangle(dst.X - o, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, rim);
+            Raylib.DrawTexturePro(_texture, src, new Rectangle(dst.X + o * (bold ? 2f : 1f), dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, rim);
+            Raylib.DrawTexturePro(_texture, src, new Rectangle(dst.X, dst.Y - o, dst.Width, dst.Height), Vector2.Zero, 0f, rim);
             var shadow = new Rectangle(dst.X, dst.Y + pixelSize * 0.07f, dst.Width, dst.Height);
-            Raylib.DrawTexturePro(_texture, src, shadow, Vector2.Zero, 0f, new Color((byte)20, (byte)30, (byte)60, (byte)(color.a * 110f)));
+            Raylib.DrawTexturePro(_texture, src, shadow, Vector2.Zero, 0f, new Color((byte)20, (byte)30, (byte)60, (byte)(color.a * 130f)));
         }
         var c = ColorConvert.ToRaylib(color);
         Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, c);

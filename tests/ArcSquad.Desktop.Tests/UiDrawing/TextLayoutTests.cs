@@ -110,7 +110,7 @@ public class TextLayoutTests
     public void AnIconAfterALetterKeepsAGapButNotAtTheStartOfALine()
     {
         var l = Lay("ab<sprite index=\"0\"><br><sprite index=\"1\">", 200f, 40f, TextAlignment.TopLeft, false, 10f);
-        Assert.Equal(20f + 10f * 0.1f, l.Items[2].X, 3);
+        Assert.Equal(20f + 10f * TextLayout.SpriteGap, l.Items[2].X, 3);
         Assert.Equal(0f, l.Items[3].X, 3);
     }
 
