@@ -61,7 +61,8 @@ public class LabelFitTests
     [MemberData(nameof(Documents))]
     public void EveryLabelFitsItsBoxAndIsBigEnoughToRead(string document)
     {
-        var fonts = SystemFont.Faces!;
+        var fonts = SystemFont.Faces;
+        Assert.True(fonts != null, "No TrueType font was found on this machine to measure with.");
         var host = Open(document);
         var labels = host.Engine.FindObjectsOfType<TextLabel>(includeInactive: true);
         Assert.NotEmpty(labels);

@@ -70,6 +70,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 sizes.Add((g.Width + 2 * GlyphMargin, g.Height + 2 * GlyphMargin));
         }
         var (places, height) = AtlasPacker.Pack(sizes, SheetWidth, Padding);
+        if (rasters != null) log.Info($"Font: {fontPath} at {string.Join(", ", FontFaces.Sizes)} px; sprite sheet {SheetWidth}×{height}");
 
         var rgba = new byte[SheetWidth * height * 4];
         for (int i = 0; i < painted.Count; i++)
@@ -158,7 +159,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
             }
             rasters.Add(raster);
         }
-        log.Info($"Font: {path} at {string.Join(", ", FontFaces.Sizes)} px");
         return rasters;
     }
 
