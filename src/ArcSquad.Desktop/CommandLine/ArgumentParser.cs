@@ -8,7 +8,7 @@ namespace ArcSquad.Desktop.CommandLine;
 /// </summary>
 public static class ArgumentParser
 {
-    private enum Kind { Flag, Text, Count, Integer }
+    private enum Kind { Flag, Text, Count, Integer, Size }
 
     private static readonly Dictionary<string, Kind> Known = new(StringComparer.Ordinal)
     {
@@ -23,6 +23,7 @@ public static class ArgumentParser
         ["--validate"] = Kind.Flag,
         ["--help"] = Kind.Flag,
         ["--scene"] = Kind.Text,
+        ["--window"] = Kind.Size,
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -62,6 +63,8 @@ public static class ArgumentParser
                     return Fail($"{name} needs a whole number of at least 1, not '{ArgumentText.Show(value!)}'.");
                 case Kind.Integer when !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
                     return Fail($"{name} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{ArgumentText.Show(value!)}'.");
+                case Kind.Size when WindowSize.Parse(value!) == null:
+                    return Fail($"{name} needs {Describe(kind)}, not '{ArgumentText.Show(value!)}'.");
             }
 
             o = name switch
@@ -77,11 +80,14 @@ public static class ArgumentParser
                 "--validate" => o with { Validate = true },
                 "--help" => o with { Help = true },
                 "--scene" => o with { Scene = value },
+                "--window" => o with { Window = WindowSize.Parse(value!) },
                 _ => o,
             };
         }
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs the window; it cannot be combined with --headless.");
+        if (o.Headless && o.Window != null)
+            return Fail("--window needs the window; it cannot be combined with --headless.");
         return new ParseResult(o, null);
     }
 
@@ -89,6 +95,7 @@ public static class ArgumentParser
     {
         Kind.Count => "a whole number of at least 1",
         Kind.Integer => "a whole number",
+        Kind.Size => $"a size WIDTHxHEIGHT from {WindowSize.MinWidth}x{WindowSize.MinHeight} to {WindowSize.Max}x{WindowSize.Max}",
         _ => "a value",
     };
 

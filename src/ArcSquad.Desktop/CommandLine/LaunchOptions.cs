@@ -16,4 +16,7 @@ public sealed record LaunchOptions
 
     /// <summary>Developer option: the scene to start in instead of the game's loading scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Developer option: the window's size in pixels instead of 540×960.</summary>
+    public WindowSize? Window { get; init; }
 }

@@ -19,6 +19,7 @@ public static class Usage
           --stats              at exit print frames, update and draw time per frame, bytes allocated per frame, live objects
           --validate           check all content, print every error, exit (0: clean, 3: errors)
           --scene NAME         developer option: start in scene NAME (e.g. Showcase, ShowcaseStress) instead of "Loading"
+          --window WxH         developer option: open the window at W×H pixels (e.g. 1080x1920) instead of 540×960
           --help               this text
 
         Environment:

@@ -92,7 +92,8 @@ internal sealed class FrameRenderer : IDisposable
         if (overlay.MuteNote > 0.001f)
         {
             float a = MathUtil.Clamp01(overlay.MuteNote * 3f);
-            var box = new Rectangle(w * 0.5f - 260f * unit, 120f * unit, 520f * unit, 120f * unit);
+            // below the middle: clear of the HUD along the top and of the buttons along the bottom
+            var box = new Rectangle(w * 0.5f - 260f * unit, h * 0.68f, 520f * unit, 120f * unit);
             _painter.Shadow(new Rectangle(box.X, box.Y + 8f * unit, box.Width, box.Height), 40f * unit, 18f * unit, new Color(0, 0, 0, (int)(70 * a)));
             _painter.RoundedRect(box, 40f * unit, new Color(30, 42, 68, (int)(225 * a)));
             _text.DrawString(overlay.Muted ? "Sound off" : "Sound on", box, 56f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a));

@@ -9,14 +9,16 @@ using Raylib_cs;
 namespace ArcSquad.Desktop.UiDrawing;
 
 /// <summary>
-/// Draws rich-text labels glyph by glyph from the atlas: layouts are cached per label, light text gets a soft drop
-/// shadow for reading over the world, bold runs are drawn a touch heavier, inline sprites keep their own colours.
+/// Draws rich-text labels glyph by glyph from the atlas, from the font size their layout picked: layouts are cached
+/// per label, light text gets a thin dark rim and a soft drop shadow for reading over bright buttons and the world,
+/// bold runs are drawn a touch heavier,
+/// inline sprites keep their own colours.
 /// </summary>
 internal sealed class TextRenderer
 {
     private readonly UiPainter _painter;
     private readonly SpriteResolver _sprites;
-    private readonly GlyphTable _glyphs;
+    private readonly FontFaces _fonts;
     private readonly Texture2D _texture;
     private readonly ConditionalWeakTable<TextLabel, TextLayout> _layouts = new();
     private readonly Dictionary<string, (List<RichTextRun> Runs, TextLayout Layout)> _strings = new(StringComparer.Ordinal);
@@ -25,7 +27,7 @@ internal sealed class TextRenderer
     {
         _painter = painter;
         _sprites = sprites;
-        _glyphs = painter.Atlas.Glyphs;
+        _fonts = painter.Atlas.Fonts;
         _texture = painter.Atlas.Texture;
     }
 
@@ -42,9 +44,11 @@ internal sealed class TextRenderer
             _layouts.Add(label, layout);
         }
         if (!layout.Matches(text, box.Width, box.Height, pixelSize, label.alignment, label.wordWrap))
-            layout.Build(runs, _glyphs, text, pixelSize, box.Width, box.Height, label.alignment, label.wordWrap);
+            layout.Build(runs, _fonts, text, pixelSize, box.Width, box.Height, label.alignment, label.wordWrap);
 
         var tint = item.Tint;
+        var glyphs = layout.Glyphs!;
+        float drawSize = layout.DrawSize;
         var items = layout.Items;
         for (int i = 0; i < items.Length; i++)
         {
@@ -53,13 +57,13 @@ internal sealed class TextRenderer
             if (it.IsSprite)
             {
                 if (!_sprites.TryResolveInline(engine, label.spriteSet, it.SpriteIndex, out var sprite)) continue;
-                float size = TextLayout.SpriteSize(pixelSize);
+                float size = TextLayout.SpriteSize(drawSize);
                 var dst = new Rectangle(box.X + it.X, box.Y + it.Y + (layout.LineHeight - size) * 0.5f, size, size);
                 _painter.Sprite(dst, sprite, ColorConvert.ToRaylib(new ColorRgba(tint.r, tint.g, tint.b, label.color.a * tint.a)), true);
                 continue;
             }
             var color = label.ColorOf(run) * tint;
-            DrawGlyph(it.Codepoint, box.X + it.X, box.Y + it.Y, layout.LineHeight, pixelSize, color, label.IsBold(run));
+            DrawGlyph(glyphs, it.Codepoint, box.X + it.X, box.Y + it.Y, layout.LineHeight, drawSize, color, label.IsBold(run));
         }
     }
 
@@ -73,22 +77,22 @@ internal sealed class TextRenderer
         }
         var layout = entry.Layout;
         if (!layout.Matches(text, box.Width, box.Height, pixelSize, alignment, false))
-            layout.Build(entry.Runs, _glyphs, text, pixelSize, box.Width, box.Height, alignment, false);
+            layout.Build(entry.Runs, _fonts, text, pixelSize, box.Width, box.Height, alignment, false);
         var items = layout.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            if (!it.IsSprite) DrawGlyph(it.Codepoint, box.X + it.X, box.Y + it.Y, layout.LineHeight, pixelSize, color, bold);
+            if (!it.IsSprite) DrawGlyph(layout.Glyphs!, it.Codepoint, box.X + it.X, box.Y + it.Y, layout.LineHeight, layout.DrawSize, color, bold);
         }
     }
 
-    private void DrawGlyph(int codepoint, float penX, float lineTop, float lineHeight, float pixelSize, ColorRgba color, bool bold)
+    private void DrawGlyph(GlyphTable glyphs, int codepoint, float penX, float lineTop, float lineHeight, float pixelSize, ColorRgba color, bool bold)
     {
         if (color.a <= 0.002f) return;
-        var g = _glyphs.Resolve(codepoint);
+        var g = glyphs.Resolve(codepoint);
         if (g.Source.Width <= 0f) return;
-        float scale = pixelSize / MathF.Max(1f, _glyphs.BaseSize);
-        float pad = _glyphs.Padding;
+        float scale = pixelSize / MathF.Max(1f, glyphs.BaseSize);
+        float pad = glyphs.Padding;
         var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2f * pad, g.Source.Height + 2f * pad);
         float y = lineTop + (lineHeight - pixelSize) * 0.5f;
         var dst = new Rectangle(penX + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
@@ -96,8 +100,14 @@ internal sealed class TextRenderer
         float light = color.r * 0.3f + color.g * 0.55f + color.b * 0.15f;
         if (light > 0.55f)
         {
+            // light text sits on bright buttons and on the world: a thin dark rim and a soft drop shadow keep it readable
+            var rim = new Color((byte)20, (byte)30, (byte)60, (byte)(color.a * 70f));
+            float o = MathF.Max(0.75f, pixelSize * 0.03f);
+            Raylib.DrawTexturePro(_texture, src, new Rectangle(dst.X - o, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, rim);
+            Raylib.DrawTexturePro(_texture, src, new Rectangle(dst.X + o * (bold ? 2f : 1f), dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, rim);
+            Raylib.DrawTexturePro(_texture, src, new Rectangle(dst.X, dst.Y - o, dst.Width, dst.Height), Vector2.Zero, 0f, rim);
             var shadow = new Rectangle(dst.X, dst.Y + pixelSize * 0.07f, dst.Width, dst.Height);
-            Raylib.DrawTexturePro(_texture, src, shadow, Vector2.Zero, 0f, new Color((byte)20, (byte)30, (byte)60, (byte)(color.a * 110f)));
+            Raylib.DrawTexturePro(_texture, src, shadow, Vector2.Zero, 0f, new Color((byte)20, (byte)30, (byte)60, (byte)(color.a * 130f)));
         }
         var c = ColorConvert.ToRaylib(color);
         Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, c);

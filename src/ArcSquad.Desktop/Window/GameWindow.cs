@@ -11,16 +11,20 @@ internal static class GameWindow
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    public const int MinWidth = CommandLine.WindowSize.MinWidth;
+    public const int MinHeight = CommandLine.WindowSize.MinHeight;
     public const string Title = "ArcSquad";
 
-    /// <summary>Opens the window; false when it could not be made. <paramref name="note"/> says how it was opened.</summary>
-    public static bool Open(out string note)
+    /// <summary>
+    /// Opens the window at <paramref name="width"/> × <paramref name="height"/> (0: the default size); false when it
+    /// could not be made. <paramref name="note"/> says how it was opened.
+    /// </summary>
+    public static bool Open(int width, int height, out string note)
     {
+        if (width <= 0 || height <= 0) (width, height) = (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Raylib's window flags only accumulate, so open plain first, and add multisampling once the renderer is known
-        if (!TryOpen(ConfigFlags.ResizableWindow))
+        if (!TryOpen(ConfigFlags.ResizableWindow, width, height))
         {
             note = "";
             return false;
@@ -31,8 +35,8 @@ internal static class GameWindow
         if (!software)
         {
             Raylib.CloseWindow();
-            multisampled = TryOpen(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            if (!multisampled && !TryOpen(ConfigFlags.ResizableWindow))
+            multisampled = TryOpen(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, width, height);
+            if (!multisampled && !TryOpen(ConfigFlags.ResizableWindow, width, height))
             {
                 note = "";
                 return false;
@@ -48,10 +52,10 @@ internal static class GameWindow
         return true;
     }
 
-    private static bool TryOpen(ConfigFlags flags)
+    private static bool TryOpen(ConfigFlags flags, int width, int height)
     {
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
     }
 }

@@ -14,6 +14,9 @@ public class ArgumentParserTests
         { new[] { "--validate" }, new LaunchOptions { Validate = true } },
         { new[] { "-h" }, new LaunchOptions { Help = true } },
         { new[] { "--scene", "ShowcaseStress" }, new LaunchOptions { Scene = "ShowcaseStress" } },
+        { new[] { "--window", "1080x1920" }, new LaunchOptions { Window = new WindowSize(1080, 1920) } },
+        { new[] { "--window=270X480" }, new LaunchOptions { Window = new WindowSize(270, 480) } },
+        { new[] { "--window", "720×1280", "--scene", "Levels/Level4" }, new LaunchOptions { Window = new WindowSize(720, 1280), Scene = "Levels/Level4" } },
     };
 
     [Theory]
@@ -41,6 +44,16 @@ public class ArgumentParserTests
     [InlineData(new[] { "--headless=yes" }, "--headless")]
     [InlineData(new[] { "--stats", "--stats" }, "--stats")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
+    [InlineData(new[] { "--window", "1080" }, "'1080'")]
+    [InlineData(new[] { "--window", "1080x" }, "'1080x'")]
+    [InlineData(new[] { "--window", "x1920" }, "'x1920'")]
+    [InlineData(new[] { "--window", "269x480" }, "'269x480'")]
+    [InlineData(new[] { "--window", "540x479" }, "'540x479'")]
+    [InlineData(new[] { "--window", "8193x1920" }, "'8193x1920'")]
+    [InlineData(new[] { "--window", "-540x960" }, "--window")]
+    [InlineData(new[] { "--window", "540x960x2" }, "'540x960x2'")]
+    [InlineData(new[] { "--window", " 540x960" }, "' 540x960'")]
+    [InlineData(new[] { "--headless", "--window", "540x960" }, "--window")]
     public void BadArgumentsAreRefusedNamingTheCulprit(string[] args, string named)
     {
         var result = ArgumentParser.Parse(args);

@@ -62,7 +62,56 @@ public class TextLayoutTests
         var l = Lay("aa bb cc<br>dd", 20f, 100f, TextAlignment.TopLeft, false);
         Assert.Equal(2, l.Lines);
         Assert.Equal(0f, l.Items[6].X, 3);
-        Assert.Equal(80f, l.Width, 3);
+        // the 80 px line is not broken but drawn smaller
+        Assert.True(l.Width <= 20f, $"{l.Width}");
+        Assert.Equal(l.DrawSize * 8f, l.Width, 3);
+    }
+
+    [Theory]
+    [InlineData("abcd", 100f, 20f, false, 1f)]
+    [InlineData("abcdefgh", 40f, 20f, false, 0.5f)]
+    [InlineData("ab<br>cd<br>ef<br>gh", 100f, 23.6f, false, 0.5f)]
+    [InlineData("abcdefgh", 20f, 100f, true, 0.25f)]
+    [InlineData("aa bb cc dd", 25f, 24f, true, 0.5085f)]
+    [InlineData("abcdefgh", 4f, 100f, false, TextLayout.MinFit)]
+    public void TextThatWouldOverflowItsBoxIsDrawnJustSmallEnoughToFit(string text, float width, float height, bool wrap, float fit)
+    {
+        var l = Lay(text, width, height, TextAlignment.Center, wrap);
+        Assert.InRange(l.Fit, fit * 0.95f, fit + 1e-4f);
+        Assert.Equal(10f * l.Fit, l.DrawSize, 3);
+        if (fit > TextLayout.MinFit)
+        {
+            Assert.True(l.Width + l.DrawSize * TextLayout.BoldAllowance <= width + 1e-3f, $"{l.Width} wide in {width}");
+            Assert.True(l.Height <= height + 1e-3f, $"{l.Height} tall in {height}");
+        }
+        Assert.InRange(l.Items[0].X, width < l.Width ? (width - l.Width) / 2f - 1e-3f : 0f, width);
+    }
+
+    [Fact]
+    public void TheFontSizeNearestThePixelSizeIsUsed()
+    {
+        var small = new GlyphTable(36f, 0f, false);
+        var large = new GlyphTable(144f, 0f, false);
+        var medium = new GlyphTable(72f, 0f, false);
+        var fonts = new FontFaces(new[] { large, small, medium });
+        Assert.Same(small, fonts.For(20f));
+        Assert.Same(small, fonts.For(50f));
+        Assert.Same(medium, fonts.For(52f));
+        Assert.Same(medium, fonts.For(100f));
+        Assert.Same(large, fonts.For(103f));
+        Assert.Same(large, fonts.For(400f));
+
+        var layout = new TextLayout();
+        layout.Build(RichTextParser.Parse("a"), fonts, "a", 110f, 500f, 500f, TextAlignment.Center, false);
+        Assert.Same(large, layout.Glyphs);
+    }
+
+    [Fact]
+    public void AnIconAfterALetterKeepsAGapButNotAtTheStartOfALine()
+    {
+        var l = Lay("ab<sprite index=\"0\"><br><sprite index=\"1\">", 200f, 40f, TextAlignment.TopLeft, false, 10f);
+        Assert.Equal(20f + 10f * TextLayout.SpriteGap, l.Items[2].X, 3);
+        Assert.Equal(0f, l.Items[3].X, 3);
     }
 
     [Fact]

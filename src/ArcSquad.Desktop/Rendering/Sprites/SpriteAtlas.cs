@@ -13,16 +13,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int SheetWidth = 2048;
     public const int Padding = 6;
-    public const int FontSize = 72;
+
+    /// <summary>Transparent pixels kept around each glyph inside its place.</summary>
+    public const int GlyphMargin = 3;
 
     private readonly Dictionary<string, SpriteRegion> _regions = new(StringComparer.Ordinal);
     private Texture2D _texture;
 
-    private SpriteAtlas(GlyphTable glyphs) => Glyphs = glyphs;
+    private SpriteAtlas(FontFaces fonts) => Fonts = fonts;
 
     public Texture2D Texture => _texture;
 
-    public GlyphTable Glyphs { get; }
+    /// <summary>The UI font's glyphs at each size it was rasterised at.</summary>
+    public FontFaces Fonts { get; }
 
     public int Width => _texture.Width;
 
@@ -47,14 +50,27 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var painted = new List<(SpriteCanvas Canvas, float Border)>();
         foreach (var n in names) painted.Add(ProceduralSprites.Paint(n));
 
-        var (font, fallback) = LoadFont(fontPath, log);
-        var fontImage = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref fontImage, PixelFormat.UncompressedR8G8B8A8);
-
+        var rasters = LoadFonts(fontPath, log);
         var sizes = new List<(int, int)>();
         foreach (var p in painted) sizes.Add((p.Canvas.Width, p.Canvas.Height));
-        sizes.Add((fontImage.Width, fontImage.Height));
+        // each glyph with a transparent white margin, so filtering and mipmaps never reach a neighbour or darken an edge
+        Image fallbackImage = default;
+        Font fallbackFont = default;
+        if (rasters == null)
+        {
+            fallbackFont = Raylib.GetFontDefault();
+            fallbackImage = Raylib.LoadImageFromTexture(fallbackFont.Texture);
+            Raylib.ImageFormat(ref fallbackImage, PixelFormat.UncompressedR8G8B8A8);
+            sizes.Add((fallbackImage.Width, fallbackImage.Height));
+        }
+        else
+        {
+            foreach (var raster in rasters)
+            foreach (var g in raster.Glyphs)
+                sizes.Add((g.Width + 2 * GlyphMargin, g.Height + 2 * GlyphMargin));
+        }
         var (places, height) = AtlasPacker.Pack(sizes, SheetWidth, Padding);
+        if (rasters != null) log.Info($"Font: {fontPath} at {string.Join(", ", FontFaces.Sizes)} px; sprite sheet {SheetWidth}×{height}");
 
         var rgba = new byte[SheetWidth * height * 4];
         for (int i = 0; i < painted.Count; i++)
@@ -63,23 +79,41 @@ public sealed unsafe class SpriteAtlas : IDisposable
             c.CopyTo(rgba, SheetWidth, places[i].X, places[i].Y);
             Bleed(rgba, SheetWidth, places[i].X, places[i].Y, c.Width, c.Height);
         }
-        var fontPlace = places[^1];
-        var fontPixels = (byte*)fontImage.Data;
-        for (int y = 0; y < fontImage.Height; y++)
-            new ReadOnlySpan<byte>(fontPixels + y * fontImage.Width * 4, fontImage.Width * 4)
-                .CopyTo(rgba.AsSpan(((fontPlace.Y + y) * SheetWidth + fontPlace.X) * 4));
-        Raylib.UnloadImage(fontImage);
-
-        var glyphs = new GlyphTable(font.BaseSize, font.GlyphPadding, fallback);
-        for (int i = 0; i < font.GlyphCount; i++)
+        var tables = new List<GlyphTable>();
+        int next = painted.Count;
+        if (rasters == null)
         {
-            var r = font.Recs[i];
-            var g = font.Glyphs[i];
-            glyphs.Add(g.Value, new Glyph(new Rectangle(r.X + fontPlace.X, r.Y + fontPlace.Y, r.Width, r.Height), g.OffsetX, g.OffsetY, g.AdvanceX));
+            var place = places[next];
+            var pixels = (byte*)fallbackImage.Data;
+            for (int y = 0; y < fallbackImage.Height; y++)
+                new ReadOnlySpan<byte>(pixels + y * fallbackImage.Width * 4, fallbackImage.Width * 4)
+                    .CopyTo(rgba.AsSpan(((place.Y + y) * SheetWidth + place.X) * 4));
+            Raylib.UnloadImage(fallbackImage);
+            var glyphs = new GlyphTable(fallbackFont.BaseSize, fallbackFont.GlyphPadding, true);
+            for (int i = 0; i < fallbackFont.GlyphCount; i++)
+            {
+                var r = fallbackFont.Recs[i];
+                var g = fallbackFont.Glyphs[i];
+                glyphs.Add(g.Value, new Glyph(new Rectangle(r.X + place.X, r.Y + place.Y, r.Width, r.Height), g.OffsetX, g.OffsetY, g.AdvanceX));
+            }
+            tables.Add(glyphs);
         }
-        if (!fallback) Raylib.UnloadFont(font);
+        else
+        {
+            foreach (var raster in rasters)
+            {
+                var glyphs = new GlyphTable(raster.Size, GlyphMargin, false);
+                foreach (var g in raster.Glyphs)
+                {
+                    var place = places[next++];
+                    CopyGlyph(rgba, place.X, place.Y, g);
+                    glyphs.Add(g.Codepoint, new Glyph(new Rectangle(place.X + GlyphMargin, place.Y + GlyphMargin, g.Width, g.Height), g.OffsetX, g.OffsetY, g.Advance));
+                }
+                tables.Add(glyphs);
+            }
+        }
 
-        var atlas = new SpriteAtlas(glyphs);
+        var atlas = new SpriteAtlas(new FontFaces(tables));
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = SheetWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -106,33 +140,41 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return new Vector4((r.X + pad) / SheetWidth, (r.Y + pad) / height, (r.X + r.Width - pad) / SheetWidth, (r.Y + r.Height - pad) / height);
     }
 
-    private static (Font Font, bool Fallback) LoadFont(string? path, ILog log)
+    /// <summary>The font at each of <see cref="FontFaces.Sizes"/>; null (with a warning) for Raylib's own font.</summary>
+    private static List<FontRaster>? LoadFonts(string? path, ILog log)
     {
-        if (path != null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, FontSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                log.Info($"Font: {path}");
-                return (font, false);
-            }
-            log.Warning($"The font {path} could not be read; using the built-in font.");
-        }
-        else
+        if (path == null)
         {
             log.Warning("No TrueType font was found on this system; using the built-in font.");
+            return null;
         }
-        return (Raylib.GetFontDefault(), true);
+        var rasters = new List<FontRaster>();
+        foreach (int size in FontFaces.Sizes)
+        {
+            var raster = FontRaster.Load(path, size);
+            if (raster == null || raster.Glyphs.Count == 0 || raster.Glyphs.All(g => g.Width == 0))
+            {
+                log.Warning($"The font {path} could not be read; using the built-in font.");
+                return null;
+            }
+            rasters.Add(raster);
+        }
+        return rasters;
     }
 
-    private static int[] Codepoints()
+    /// <summary>A glyph's coverage as white with that alpha, inside a margin of transparent white.</summary>
+    private static void CopyGlyph(byte[] rgba, int x0, int y0, in FontRaster.RasterGlyph g)
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605 });
-        return list.ToArray();
+        int w = g.Width + 2 * GlyphMargin, h = g.Height + 2 * GlyphMargin;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = ((y0 + y) * SheetWidth + x0 + x) * 4;
+            int gx = x - GlyphMargin, gy = y - GlyphMargin;
+            byte a = gx >= 0 && gy >= 0 && gx < g.Width && gy < g.Height ? g.Coverage[gy * g.Width + gx] : (byte)0;
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            rgba[i + 3] = a;
+        }
     }
 
     /// <summary>Spreads edge colours into fully transparent pixels so mipmaps do not darken sprite edges.</summary>
