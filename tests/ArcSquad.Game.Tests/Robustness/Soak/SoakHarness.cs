@@ -86,7 +86,7 @@ public sealed class SoakHarness
                 driver.BeforeFrame(_host);
                 _host.Step();
                 if (++frames > MaxFramesPerScene)
-                    throw new TimeoutException($"Scene '{engine.ActiveScene.Name}' (level scene {loads}) did not end within {MaxFramesPerScene} frames.");
+                    throw new TimeoutException($"Scene '{engine.ActiveScene.Name}' (level scene {loads}) did not end within {MaxFramesPerScene} frames.\n{PlayState.Describe(engine)}");
                 if (settle >= 0 && settle-- == 0)
                 {
                     var values = new long[Probes.Count];

@@ -1,0 +1,82 @@
+using ArcSquad.Game.Autoplay;
+using ArcSquad.Platform;
+
+namespace ArcSquad.Game.Tests.Robustness.Monkey;
+
+/// <summary>
+/// Random gestures over whatever the screen shows, and now and then a stint of the built-in player so that levels
+/// move on. Between stints the monkey alone plays: its taps land on the panels' buttons as often as anywhere else.
+/// </summary>
+public sealed class MonkeyDriver
+{
+    /// <summary>Chance, whenever a gesture ends, that the built-in player takes over for a while.</summary>
+    public const double StintChance = 0.05;
+
+    /// <summary>Frames of one stint of the built-in player, at least and at most.</summary>
+    public const int MinStint = 60 * 5, MaxStint = 60 * 60;
+
+    private readonly Random _random;
+    private readonly MonkeyGestures _gestures;
+    private readonly AutoPlayer _player;
+    private readonly Queue<string> _recent = new();
+    private IEnumerator<int>? _gesture;
+    private int _stintLeft;
+
+    public MonkeyDriver(int seed)
+    {
+        _random = new Random(seed);
+        Targets = new MonkeyTargets(_random);
+        _gestures = new MonkeyGestures(_random, Targets);
+        _player = new AutoPlayer(seed);
+    }
+
+    public MonkeyTargets Targets { get; }
+
+    /// <summary>Gestures played, by name.</summary>
+    public Dictionary<string, int> Gestures { get; } = new(StringComparer.Ordinal);
+
+    public int Stints { get; private set; }
+
+    /// <summary>Frames the built-in player drove.</summary>
+    public long PlayerFrames { get; private set; }
+
+    /// <summary>The built-in player is driving now.</summary>
+    public bool InStint => _stintLeft > 0;
+
+    /// <summary>The last gestures and stints, oldest first.</summary>
+    public IEnumerable<string> Recent => _recent;
+
+    public void BeforeFrame(Engine engine)
+    {
+        if (_stintLeft > 0)
+        {
+            _player.BeforeFrame(engine);
+            PlayerFrames++;
+            // lifts the player's finger if the stint ends in the middle of a gesture
+            if (--_stintLeft == 0) _player.Hand.Cancel(engine);
+            return;
+        }
+        if (_gesture != null && _gesture.MoveNext()) return;
+        _gesture = null;
+
+        if (_random.NextDouble() < StintChance)
+        {
+            _stintLeft = _random.Next(MinStint, MaxStint + 1);
+            Stints++;
+            Note(engine, $"built-in player for {_stintLeft} frames");
+            BeforeFrame(engine);
+            return;
+        }
+        var (name, script) = _gestures.Pick(engine);
+        Gestures[name] = Gestures.GetValueOrDefault(name) + 1;
+        Note(engine, $"{name} ({Targets.LastKind})");
+        _gesture = script;
+        if (!_gesture.MoveNext()) _gesture = null;
+    }
+
+    private void Note(Engine engine, string what)
+    {
+        _recent.Enqueue($"frame {engine.Clock.FrameCount}: {what}");
+        if (_recent.Count > 12) _recent.Dequeue();
+    }
+}
