@@ -10,10 +10,10 @@ namespace ArcSquad.Game.Tests.Robustness.Monkey;
 public sealed class MonkeyDriver
 {
     /// <summary>Chance, whenever a gesture ends, that the built-in player takes over for a while.</summary>
-    public const double StintChance = 0.05;
+    public const double StintChance = 0.04;
 
     /// <summary>Frames of one stint of the built-in player, at least and at most.</summary>
-    public const int MinStint = 60 * 5, MaxStint = 60 * 60;
+    public const int MinStint = 60 * 5, MaxStint = 60 * 40;
 
     private readonly Random _random;
     private readonly MonkeyGestures _gestures;

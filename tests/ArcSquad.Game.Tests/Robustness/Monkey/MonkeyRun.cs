@@ -34,6 +34,8 @@ public sealed class MonkeyRun
         _storage.Moment = () => $"frame {Host.Engine.Clock.FrameCount} in '{Host.Engine.ActiveScene.Name}'";
     }
 
+    private BusTrace? _bus;
+
     public int Seed { get; }
 
     public HeadlessHost Host { get; }
@@ -60,6 +62,8 @@ public sealed class MonkeyRun
         }
         engine.SceneLoaded += Loaded;
         engine.Services.Session.LevelEndedRaised += LevelEnded;
+        using var bus = new BusTrace(engine);
+        _bus = bus;
         var clock = Stopwatch.StartNew();
         try
         {
@@ -114,5 +118,5 @@ public sealed class MonkeyRun
     /// <summary>The game's state and the monkey's last moves.</summary>
     public string Describe(long framesSinceLoad) =>
         $"{framesSinceLoad} frames since the last scene load; the built-in player drives: {Driver.InStint}\n" +
-        PlayState.Describe(Host.Engine) + "last moves: " + string.Join("; ", Driver.Recent);
+        PlayState.Describe(Host.Engine, _bus) + "last moves: " + string.Join("; ", Driver.Recent);
 }
