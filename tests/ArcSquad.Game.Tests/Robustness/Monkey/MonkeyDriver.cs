@@ -1,11 +1,13 @@
 using ArcSquad.Game.Autoplay;
+using ArcSquad.Game.Presentation;
 using ArcSquad.Platform;
 
 namespace ArcSquad.Game.Tests.Robustness.Monkey;
 
 /// <summary>
 /// Random gestures over whatever the screen shows, and now and then a stint of the built-in player so that levels
-/// move on. Between stints the monkey alone plays: its taps land on the panels' buttons as often as anywhere else.
+/// move on. Between stints the monkey alone plays: its taps land on the panels' buttons as often as anywhere else. A
+/// result panel ends a stint: the panels are always left to the monkey.
 /// </summary>
 public sealed class MonkeyDriver
 {
@@ -19,6 +21,8 @@ public sealed class MonkeyDriver
     private readonly MonkeyGestures _gestures;
     private readonly AutoPlayer _player;
     private readonly Queue<string> _recent = new();
+    private readonly List<UI_Win> _panels = new();
+    private Platform.Scene.Scene? _scene;
     private IEnumerator<int>? _gesture;
     private int _stintLeft;
 
@@ -48,6 +52,12 @@ public sealed class MonkeyDriver
 
     public void BeforeFrame(Engine engine)
     {
+        if (_stintLeft > 0 && ResultPanelShown(engine))
+        {
+            _stintLeft = 0;
+            _player.Hand.Cancel(engine);
+            Note(engine, "a result panel: the built-in player stops");
+        }
         if (_stintLeft > 0)
         {
             _player.BeforeFrame(engine);
@@ -72,6 +82,19 @@ public sealed class MonkeyDriver
         Note(engine, $"{name} ({Targets.LastKind})");
         _gesture = script;
         if (!_gesture.MoveNext()) _gesture = null;
+    }
+
+    private bool ResultPanelShown(Engine engine)
+    {
+        if (!ReferenceEquals(_scene, engine.ActiveScene))
+        {
+            _scene = engine.ActiveScene;
+            _panels.Clear();
+            _panels.AddRange(engine.FindObjectsOfType<UI_Win>(includeInactive: true));
+        }
+        foreach (var panel in _panels)
+            if (panel.IsAlive && panel.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private void Note(Engine engine, string what)
