@@ -34,6 +34,8 @@ public class SoakTests : GameTest
         // the levels end through their battles now, so the built-in player plays them through the pointer
         var harness = new SoakHarness(host);
         harness.Probes.AddRange(BattleProbes.All(host.Engine));
+        // the squad grows with the play: the engine's counts are compared without it
+        SquadProbes.ReplaceIn(harness.Probes, host.Engine);
         var driver = new PeakWatch(new AutoPlayerDriver(new ArcSquad.Game.Autoplay.AutoPlayer(3)), BattleProbes.All(host.Engine));
         var report = harness.Run(scenes, driver);
         _output.WriteLine(report.Table());
