@@ -7,7 +7,9 @@ namespace ArcSquad.Game.Autoplay;
 /// <summary>
 /// Plays the battle as a person would: in every turn of the player it drags so that the volley lands on the group
 /// (aimed where the most of its projectiles meet an enemy, with a little bend of its own), and once per level, when a group still stands three strong, it
-/// presses the grenade button and drags the marker onto the group instead.
+/// presses the grenade button and drags the marker onto the group instead. A volley that took nothing off the group
+/// (cover in the way) makes it bend the next one round, further each time, to one side and then the other; a bend that
+/// landed is kept while it goes on landing.
 /// </summary>
 public sealed class BattlePhasePlayer : IPhasePlayer
 {
@@ -17,7 +19,18 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>Chance of taking the grenade in a turn where it is worth it.</summary>
     public const float GrenadeChance = 0.4f;
 
+    /// <summary>World units the bend grows by after each volley that took nothing off the group.</summary>
+    public const float MissBendStep = 1.5f;
+
+    /// <summary>The bend of a volley aimed straight, at most (a person's hand is never quite straight).</summary>
+    public const float StraightBend = 0.3f;
+
     private BulletController? _aim;
+    private object? _aimedAt;
+    private float _healthBefore = -1f;
+    private int _misses;
+    private float? _landingBend;
+    private float _lastBend;
     private UI_Gameroom? _hud;
     private Platform.Scene.Scene? _scene;
 
@@ -56,13 +69,13 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     }
 
     /// <summary>A drag whose release ends the trajectory at the nearest living enemy.</summary>
-    private static void Volley(AutoPlayContext context, BulletController aim)
+    private void Volley(AutoPlayContext context, BulletController aim)
     {
         // the end that lands the most projectiles, each riding beside the arc, on the group
         var point = VolleyAim.BestEndPoint(aim);
         if (point == null) return;
         var screen = context.Engine.Screen;
-        float bend = context.Range(-0.3f, 0.3f);
+        float bend = NextBend(context, aim);
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
@@ -70,6 +83,49 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         press = moved;
         context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), context.Range(0.15f, 0.3f));
         context.Think(0.4f, 0.8f);
+    }
+
+    /// <summary>
+    /// Straight while volleys land; after one that took nothing off the group, bent round further each time, to one
+    /// side and then the other, up to the aiming's limit and round again; a bend that landed is kept.
+    /// </summary>
+    private float NextBend(AutoPlayContext context, BulletController aim)
+    {
+        object? aimedAt = aim.bossTarget != null && aim.bossTarget.IsAlive ? aim.bossTarget : aim.target;
+        float health = VolleyAim.StandingHealth(aim);
+        if (!ReferenceEquals(aimedAt, _aimedAt))
+        {
+            _aimedAt = aimedAt;
+            _misses = 0;
+            _landingBend = null;
+        }
+        else if (_healthBefore >= 0f)
+        {
+            if (health < _healthBefore)
+            {
+                _misses = 0;
+                _landingBend = _lastBend;
+            }
+            else
+            {
+                _misses++;
+                _landingBend = null;
+            }
+        }
+        _healthBefore = health;
+        float limit = MathF.Max(MathF.Abs(aim.minHeight), MathF.Abs(aim.maxHeight));
+        int steps = Math.Max(1, (int)MathF.Ceiling(limit / MissBendStep));
+        float bend;
+        if (_landingBend != null) bend = _landingBend.Value;
+        else if (_misses == 0) bend = context.Range(-StraightBend, StraightBend);
+        else
+        {
+            // 1: +1 step, 2: -1 step, 3: +2 steps … up to the limit, then again from the first
+            int k = (_misses - 1) % (2 * steps);
+            bend = MathF.Min(limit, MissBendStep * (k / 2 + 1)) * (k % 2 == 0 ? 1f : -1f) + context.Range(-StraightBend, StraightBend);
+        }
+        _lastBend = bend;
+        return bend;
     }
 
     /// <summary>Drags the grenade marker from where it starts onto the middle of the target group.</summary>

@@ -32,6 +32,23 @@ public static class VolleyAim
         return best;
     }
 
+    /// <summary>The health left to the boss, when it is the target, or to the standing fighters of the current group.</summary>
+    public static float StandingHealth(BulletController aim)
+    {
+        if (aim.bossTarget != null && aim.bossTarget.IsAlive)
+            return aim.bossTarget.GetComponent<DamageTaker>()?.health ?? 0f;
+        var units = aim.target?.unitSpawner?.spawnedUnits;
+        if (units == null) return 0f;
+        float sum = 0f;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            if (unit == null || !unit.IsAlive || unit.isDead) continue;
+            sum += MathF.Max(0f, unit.GetComponent<DamageTaker>()?.health ?? 0f);
+        }
+        return sum;
+    }
+
     /// <summary>Sideways distance within which a projectile is taken to meet a fighter it passes (a little under the
     /// sum of the shot's and a fighter's radius, for a safe margin).</summary>
     public const float Reach = 0.4f;

@@ -79,6 +79,7 @@ public sealed class SoakHarness
             frames = 0;
         }
         engine.SceneLoaded += OnLoaded;
+        using var bus = new BusTrace(engine);
         try
         {
             while (loads < levelScenes)
@@ -86,7 +87,7 @@ public sealed class SoakHarness
                 driver.BeforeFrame(_host);
                 _host.Step();
                 if (++frames > MaxFramesPerScene)
-                    throw new TimeoutException($"Scene '{engine.ActiveScene.Name}' (level scene {loads}) did not end within {MaxFramesPerScene} frames.");
+                    throw new TimeoutException($"Scene '{engine.ActiveScene.Name}' (level scene {loads}) did not end within {MaxFramesPerScene} frames.\n{PlayState.Describe(engine, bus)}");
                 if (settle >= 0 && settle-- == 0)
                 {
                     var values = new long[Probes.Count];

@@ -8,7 +8,8 @@ namespace ArcSquad.Game.Tests.Robustness.Soak;
 /// <param name="Read">Reads the value now.</param>
 /// <param name="AbsoluteSlack">Growth allowed whatever the size.</param>
 /// <param name="RelativeSlack">Growth allowed as a fraction of the first reading.</param>
-public sealed record SoakProbe(string Name, Func<long> Read, long AbsoluteSlack = 0, double RelativeSlack = 0)
+/// <param name="Compared">False for a reading that is only shown (what the play itself grows, as the squad).</param>
+public sealed record SoakProbe(string Name, Func<long> Read, long AbsoluteSlack = 0, double RelativeSlack = 0, bool Compared = true)
 {
     public long Allowed(long first) => AbsoluteSlack + (long)Math.Ceiling(Math.Abs(first) * RelativeSlack);
 }

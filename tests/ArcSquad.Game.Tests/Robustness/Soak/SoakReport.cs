@@ -33,6 +33,7 @@ public sealed class SoakReport
             if (ReferenceEquals(first, last)) continue;
             for (int p = 0; p < Probes.Count; p++)
             {
+                if (!Probes[p].Compared) continue;
                 long grew = last.Values[p] - first.Values[p];
                 if (grew > Probes[p].Allowed(first.Values[p]))
                     problems.Add($"{Probes[p].Name} grew by {grew} in '{scene.Key}' from load {first.Index} to load {last.Index} ({first.Values[p]} → {last.Values[p]})");

@@ -32,8 +32,14 @@ public class SoakTests : GameTest
         host.Engine.LoadSceneNow("Scenes/Loading");
 
         // the levels end through their battles now, so the built-in player plays them through the pointer
-        var report = new SoakHarness(host).Run(scenes, new AutoPlayerDriver(new ArcSquad.Game.Autoplay.AutoPlayer(3)));
+        var harness = new SoakHarness(host);
+        harness.Probes.AddRange(BattleProbes.All(host.Engine));
+        // the squad grows with the play: the engine's counts are compared without it
+        SquadProbes.ReplaceIn(harness.Probes, host.Engine);
+        var driver = new PeakWatch(new AutoPlayerDriver(new ArcSquad.Game.Autoplay.AutoPlayer(3)), BattleProbes.All(host.Engine));
+        var report = harness.Run(scenes, driver);
         _output.WriteLine(report.Table());
+        _output.WriteLine(driver.Table());
         Assert.Equal(scenes, report.Samples.Count);
         Assert.Contains(report.Samples, s => s.Entry == "Level2 → Level3");
         Assert.True(analytics.Reported >= scenes, "the levels did not report their starts");
