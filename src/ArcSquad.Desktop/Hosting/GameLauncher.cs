@@ -104,7 +104,9 @@ public sealed class GameLauncher
                     log.Error(noDisplay);
                     return ExitCodes.UnexpectedFailure;
                 }
-                if (!GameWindow.Open(_options.Window?.Width ?? 0, _options.Window?.Height ?? 0, out string windowNote))
+                bool opened = GameWindow.Open(_options.Window?.Width ?? 0, _options.Window?.Height ?? 0, out string windowNote);
+                DisplayProbe.WindowOpened();
+                if (!opened)
                 {
                     log.Error("The window could not be opened. " + DisplayProbe.Advice);
                     return ExitCodes.UnexpectedFailure;
