@@ -9,13 +9,22 @@ public class MergePhaseAllocationTests : GameTest
 {
     private readonly MergeWorld _world = new(levels: 4);
 
+    /// <summary>
+    /// The fewest bytes any of three runs of <paramref name="frames"/> frames allocated: a cost paid every frame shows
+    /// in all three, a one-off (a lazily built table, the runtime recompiling a hot method) in one at most.
+    /// </summary>
     private long AllocatedOver(int frames, Action? perFrame = null)
     {
         // one warm-up round so that lazily built tables exist
         for (int i = 0; i < 10; i++) { perFrame?.Invoke(); _world.Step(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) { perFrame?.Invoke(); _world.Step(); }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long fewest = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) { perFrame?.Invoke(); _world.Step(); }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
     }
 
     [Fact]
