@@ -43,13 +43,7 @@ public class CampaignSoundTests : GameTest
     private static readonly Lazy<(SoundLog Sounds, ContentRun Run)> FromAFreshSave = new(() =>
     {
         var run = new ContentRun(11);
-        var sounds = new SoundLog();
-        string stepped = "";
-        run.EveryFrame = scene =>
-        {
-            sounds.Drain(run.Engine, stepped);
-            stepped = Path.GetFileName(scene);
-        };
+        var sounds = SoundLog.Following(run);
         run.Start();
         run.PlayUntil(() => Played.All(l => run.EventsNamed("level_finish")
             .Any(e => (string)e.Parameters["level_name"] == l && (string)e.Parameters["result"] == "win")), FramesPerLevel * 14);
@@ -101,13 +95,7 @@ public class CampaignSoundTests : GameTest
             showTutorialFirstPart = false, showTutorialSecondPart = false,
             playerUnits = { new PlayerUnits(1, 0) },
         });
-        var sounds = new SoundLog();
-        string stepped = "";
-        run.EveryFrame = scene =>
-        {
-            sounds.Drain(run.Engine, stepped);
-            stepped = Path.GetFileName(scene);
-        };
+        var sounds = SoundLog.Following(run);
         run.Start();
         Assert.True(run.PlayUntil(() => run.EventsNamed("level_start").Count() >= 2, FramesPerLevel), "no replay");
 

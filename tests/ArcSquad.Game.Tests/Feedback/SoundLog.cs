@@ -1,4 +1,5 @@
 using ArcSquad.Game.Feedback;
+using ArcSquad.Game.Tests.EndToEnd;
 using ArcSquad.Platform;
 
 namespace ArcSquad.Game.Tests.Feedback;
@@ -18,6 +19,19 @@ internal sealed class SoundLog
         if (!_byScene.TryGetValue(scene, out var list)) _byScene[scene] = list = new List<string>();
         foreach (var request in pending) list.Add(Name(request.Clip.assetPath, request.Clip.effect));
         engine.Audio.ClearPending();
+    }
+
+    /// <summary>A log that <paramref name="run"/> drains after each of its frames, under the scene the frame was in.</summary>
+    public static SoundLog Following(ContentRun run)
+    {
+        var sounds = new SoundLog();
+        string stepped = "";
+        run.EveryFrame = scene =>
+        {
+            sounds.Drain(run.Engine, stepped);
+            stepped = Path.GetFileName(scene);
+        };
+        return sounds;
     }
 
     public IReadOnlyList<string> In(string scene) => _byScene.TryGetValue(scene, out var list) ? list : Array.Empty<string>();
