@@ -61,6 +61,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
         _world.DrawOpaque(horizon);
+        // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame only
+        // when it is shown, and the CPU would wait for it there instead of building the sprites and the UI meanwhile
+        Gl.GlNative.Flush();
         _sky.Draw(top, horizon);
         _world.DrawTransparent(horizon);
         _billboards.Begin(view);

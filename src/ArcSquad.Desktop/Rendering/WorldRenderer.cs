@@ -18,10 +18,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ModelCache _models = new();
     private readonly InstancePalette _palette = new();
     private readonly ShadowMap _shadow = new(ShadowMapSize);
-    private readonly ShaderProgram _lit;
+    private readonly LitProgram _smooth;
+    private readonly LitProgram _flat;
     private readonly ShaderProgram _depth;
-    private readonly int _litPalette, _litViewProjection, _litSunDirection, _litSunColor, _litSky, _litGround, _litFogColor,
-        _litFogDensity, _litCamera, _litLightViewProjection, _litShadowStrength, _litShadowTexel, _litShadowMap;
     private readonly int _depthPalette, _depthLightViewProjection;
 
     private TransparentItem[] _transparent = new TransparentItem[64];
@@ -33,26 +32,14 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        _lit = new ShaderProgram("lit", ModelShaderSource.LitVertex, ModelShaderSource.LitFragment);
+        _smooth = new LitProgram("lit", ModelShaderSource.LitVertexSmooth, ModelShaderSource.LitFragmentSmooth);
+        _flat = new LitProgram("lit flat", ModelShaderSource.LitVertexFlat, ModelShaderSource.LitFragmentFlat);
         _depth = new ShaderProgram("depth", ModelShaderSource.DepthVertex, ModelShaderSource.DepthFragment);
-        _litPalette = _lit.Location("palette");
-        _litViewProjection = _lit.Location("viewProjection");
-        _litSunDirection = _lit.Location("sunDirection");
-        _litSunColor = _lit.Location("sunColor");
-        _litSky = _lit.Location("skyColor");
-        _litGround = _lit.Location("groundColor");
-        _litFogColor = _lit.Location("fogColor");
-        _litFogDensity = _lit.Location("fogDensity");
-        _litCamera = _lit.Location("cameraPosition");
-        _litLightViewProjection = _lit.Location("lightViewProjection");
-        _litShadowStrength = _lit.Location("shadowStrength");
-        _litShadowTexel = _lit.Location("shadowTexel");
-        _litShadowMap = _lit.Location("shadowMap");
         _depthPalette = _depth.Location("palette");
         _depthLightViewProjection = _depth.Location("lightViewProjection");
     }
 
-    public bool Valid => _lit.Valid && _depth.Valid;
+    public bool Valid => _smooth.Valid && _flat.Valid && _depth.Valid;
 
     public bool ShadowsAvailable => _shadow.Valid;
 
@@ -115,8 +102,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             var m = models[i];
             if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
-            m.Draw(0, m.OpaqueCount);
-            Counters.ModelDrawCalls++;
+            DrawModel(m, 0, m.OpaqueCount);
         }
         Rlgl.EnableColorBlend();
         UnbindLit();
@@ -133,8 +119,7 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < _runCount; i++)
         {
             ref var run = ref _runs[i];
-            run.Model.Draw(run.First, run.Count);
-            Counters.ModelDrawCalls++;
+            DrawModel(run.Model, run.First, run.Count);
         }
         Rlgl.EnableDepthMask();
         UnbindLit();
@@ -298,23 +283,41 @@ internal sealed class WorldRenderer : IDisposable
         _shadow.End(width, height);
     }
 
+    /// <summary>The flat-shaded triangles with the flat program, then the smooth ones (both programs are bound).</summary>
+    private void DrawModel(GpuModel m, int first, int count)
+    {
+        if (m.HasFlat)
+        {
+            _flat.Use();
+            m.Draw(first, count, flat: true);
+            Counters.ModelDrawCalls++;
+        }
+        if (m.HasSmooth)
+        {
+            _smooth.Use();
+            m.Draw(first, count, flat: false);
+            Counters.ModelDrawCalls++;
+        }
+    }
+
     private void BindLit(in CameraView view, in Matrix4x4 viewProjection, SceneLighting lighting, DirectionalLight? sun, Vector3 sunDirection, bool shadows, ColorRgba fogColor)
     {
-        _lit.Use();
-        ShaderProgram.SetTexture(_litPalette, 0, _palette.Texture);
-        ShaderProgram.SetMatrix(_litViewProjection, viewProjection);
-        ShaderProgram.SetVec3(_litSunDirection, Vector3.Normalize(GlSpace.Direction(sunDirection)));
-        var sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f);
-        ShaderProgram.SetVec3(_litSunColor, sunColor);
-        ShaderProgram.SetVec3(_litSky, Rgb(lighting.skyColor) * lighting.ambientIntensity);
-        ShaderProgram.SetVec3(_litGround, Rgb(lighting.groundColor) * lighting.ambientIntensity);
-        ShaderProgram.SetVec3(_litFogColor, Rgb(fogColor));
-        ShaderProgram.SetFloat(_litFogDensity, MathF.Max(0f, lighting.fogDensity));
-        ShaderProgram.SetVec3(_litCamera, GlSpace.Point(view.Position));
-        ShaderProgram.SetMatrix(_litLightViewProjection, _shadow.LightViewProjection);
-        ShaderProgram.SetFloat(_litShadowStrength, shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f);
-        ShaderProgram.SetVec2(_litShadowTexel, new Vector2(1f / _shadow.Size));
-        if (_shadow.Valid) ShaderProgram.SetTexture(_litShadowMap, 1, _shadow.DepthTexture);
+        var uniforms = new LitUniforms(
+            _palette.Texture,
+            viewProjection,
+            Vector3.Normalize(GlSpace.Direction(sunDirection)),
+            sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f),
+            Rgb(lighting.skyColor) * lighting.ambientIntensity,
+            Rgb(lighting.groundColor) * lighting.ambientIntensity,
+            Rgb(fogColor),
+            MathF.Max(0f, lighting.fogDensity),
+            GlSpace.Point(view.Position),
+            _shadow.LightViewProjection,
+            shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f,
+            1f / _shadow.Size,
+            _shadow.Valid ? _shadow.DepthTexture : 0u);
+        _flat.Bind(uniforms);
+        _smooth.Bind(uniforms);
     }
 
     private static void UnbindLit()
@@ -342,7 +345,8 @@ internal sealed class WorldRenderer : IDisposable
         _models.Dispose();
         _palette.Dispose();
         _shadow.Dispose();
-        _lit.Dispose();
+        _smooth.Dispose();
+        _flat.Dispose();
         _depth.Dispose();
     }
 }

@@ -35,23 +35,45 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
+    /// <summary>
+    /// Eight corners, faces shaded flat: six corners each carry one face's normal and light both triangles of that
+    /// face (each face is split along the diagonal through its own corner); the other two are never provoking.
+    /// </summary>
     private static MeshData Cube()
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Flat = true };
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        foreach (var n in axes)
+        // corner index: x + 2y + 4z (0 at −0.5, 1 at +0.5); the corner each face is lit by, in the order of the axes
+        Span<int> faceCorner = stackalloc int[] { 7, 0, 6, 1, 5, 2 };
+        Span<Vector3> cornerNormal = stackalloc Vector3[8];
+        for (int f = 0; f < 6; f++) cornerNormal[faceCorner[f]] = axes[f];
+        for (int i = 0; i < 8; i++)
         {
+            var p = Corner(i);
+            b.Add(p, cornerNormal[i] == Vector3.Zero ? p : cornerNormal[i]);
+        }
+        Span<int> ring = stackalloc int[4];
+        for (int f = 0; f < 6; f++)
+        {
+            var n = axes[f];
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
-            int i0 = b.Add(c - u * 0.5f - v * 0.5f, n);
-            int i1 = b.Add(c + u * 0.5f - v * 0.5f, n);
-            int i2 = b.Add(c + u * 0.5f + v * 0.5f, n);
-            int i3 = b.Add(c - u * 0.5f + v * 0.5f, n);
-            b.Quad(i0, i1, i2, i3);
+            ring[0] = CornerIndex(c - u * 0.5f - v * 0.5f);
+            ring[1] = CornerIndex(c + u * 0.5f - v * 0.5f);
+            ring[2] = CornerIndex(c + u * 0.5f + v * 0.5f);
+            ring[3] = CornerIndex(c - u * 0.5f + v * 0.5f);
+            int at = ring.IndexOf(faceCorner[f]);
+            int r = ring[at], r1 = ring[(at + 1) % 4], r2 = ring[(at + 2) % 4], r3 = ring[(at + 3) % 4];
+            b.FlatTriangle(r, r1, r2, n);
+            b.FlatTriangle(r, r2, r3, n);
         }
         return b.Build();
     }
+
+    private static Vector3 Corner(int i) => new((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+
+    private static int CornerIndex(Vector3 p) => (p.X > 0f ? 1 : 0) + (p.Y > 0f ? 2 : 0) + (p.Z > 0f ? 4 : 0);
 
     private static MeshData Sphere()
     {
