@@ -23,6 +23,7 @@ public static class ArgumentParser
         ["--validate"] = Kind.Flag,
         ["--help"] = Kind.Flag,
         ["--scene"] = Kind.Text,
+        ["--baseline"] = Kind.Count,
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -77,11 +78,14 @@ public static class ArgumentParser
                 "--validate" => o with { Validate = true },
                 "--help" => o with { Help = true },
                 "--scene" => o with { Scene = value },
+                "--baseline" => o with { Baseline = int.Parse(value!, CultureInfo.InvariantCulture) },
                 _ => o,
             };
         }
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs the window; it cannot be combined with --headless.");
+        if (o.Headless && o.Baseline != null)
+            return Fail("--baseline measures drawing in the window; it cannot be combined with --headless.");
         return new ParseResult(o, null);
     }
 

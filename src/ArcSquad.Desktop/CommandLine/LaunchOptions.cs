@@ -16,4 +16,10 @@ public sealed record LaunchOptions
 
     /// <summary>Developer option: the scene to start in instead of the game's loading scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>
+    /// Developer option: after this many frames drawn by the renderer, draw as many with the plain part-by-part
+    /// Raylib loop and (with --stats) compare the two.
+    /// </summary>
+    public int? Baseline { get; init; }
 }

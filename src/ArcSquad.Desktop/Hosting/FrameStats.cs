@@ -80,9 +80,33 @@ public sealed class FrameStats
         output.WriteLine(string.Format(ci, "  live objects: {0}", liveObjects));
     }
 
-    private long Percentile(long[] values, int from, double q)
+    /// <summary>
+    /// The --baseline comparison: draw-time medians of the renderer's frames before <paramref name="after"/> and of the
+    /// plain loop's frames from it on, each without its first frames (warm-up), and how many times slower the plain one is.
+    /// </summary>
+    public void ReportBaseline(TextWriter output, int after)
     {
-        int n = _count - from;
+        var ci = CultureInfo.InvariantCulture;
+        int split = Math.Min(after, _count);
+        int warm = Math.Min(WarmUpFrames, split / 4);
+        int plainWarm = Math.Min(WarmUpFrames, (_count - split) / 4);
+        if (split - warm <= 0 || _count - split - plainWarm <= 0)
+        {
+            output.WriteLine("  baseline: too few frames to compare");
+            return;
+        }
+        double ours = Milliseconds(Percentile(_drawTicks, warm, split, 0.5));
+        double plain = Milliseconds(Percentile(_drawTicks, split + plainWarm, _count, 0.5));
+        output.WriteLine(string.Format(ci, "  baseline draw time per frame: renderer median {0:0.000} ms (frames {1}–{2}), plain part-by-part loop median {3:0.000} ms (frames {4}–{5})",
+            ours, warm + 1, split, plain, split + plainWarm + 1, _count));
+        output.WriteLine(string.Format(ci, "  baseline ratio (plain / renderer): {0:0.00}×", ours > 0 ? plain / ours : 0));
+    }
+
+    private long Percentile(long[] values, int from, double q) => Percentile(values, from, _count, q);
+
+    private static long Percentile(long[] values, int from, int to, double q)
+    {
+        int n = to - from;
         if (n <= 0) return 0;
         var copy = new long[n];
         Array.Copy(values, from, copy, 0, n);

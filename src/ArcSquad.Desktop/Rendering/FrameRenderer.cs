@@ -77,6 +77,26 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// The --baseline frame: the same scene state with the plain part-by-part loop (<see cref="Baseline.PlainWorldLoop"/>)
+    /// instead of the world renderer and sprite batch; the UI and overlays as usual.
+    /// </summary>
+    public void DrawBaseline(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var lighting = engine.Rendering.Lighting;
+        var view = CameraResolver.Resolve(engine, screenW, screenH);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
+        Baseline.PlainWorldLoop.Draw(engine, view);
+        Rlgl.DisableDepthTest();
+        _ui.Draw(engine, screenH);
+        DrawOverlay(overlay, screenW, screenH);
+        Rlgl.DrawRenderBatchActive();
+        capture.WritePending();
+        Raylib.EndDrawing();
+    }
+
     private void DrawOverlay(in FrameOverlay overlay, int w, int h)
     {
         float unit = MathF.Min(w / 1080f, h / 1920f);
