@@ -26,6 +26,9 @@ public sealed class FrameStats
 
     public int Count => _count;
 
+    /// <summary>What the renderer drew in the last frame (window runs), printed with the draw times.</summary>
+    public string? LastFrameDrawn { get; set; }
+
     /// <summary>Records one frame; call outside the measured span (a rare growth of the arrays allocates).</summary>
     public void Record(long updateTicks, long drawTicks, long allocatedBytes)
     {
@@ -73,6 +76,7 @@ public sealed class FrameStats
             double median = Milliseconds(Percentile(work, 0, 0.5));
             output.WriteLine(string.Format(ci, "  frame time (update + draw, without the frame-rate wait): median {0:0.000} ms ({1:0} fps), p99 {2:0.000} ms",
                 median, median > 0 ? 1000.0 / median : 0, Milliseconds(Percentile(work, 0, 0.99))));
+            if (LastFrameDrawn != null) output.WriteLine("  last frame drawn: " + LastFrameDrawn);
         }
         int from = WarmUpStart;
         output.WriteLine(string.Format(ci, "  bytes allocated per frame: median {0}, max {1} (frames {2}–{3}; the first {4} warm up)",

@@ -41,9 +41,16 @@ internal sealed class FrameRenderer : IDisposable
         if (!_world.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL driver; drawing without shadows.");
     }
 
-    public RenderCounters Counters => _world.Counters;
-
-    public int BillboardCount => _billboards.Count;
+    /// <summary>What the last frame drew.</summary>
+    public RenderCounters Counters
+    {
+        get
+        {
+            var c = _world.Counters;
+            c.Billboards = _billboards.Count;
+            return c;
+        }
+    }
 
     public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
     {

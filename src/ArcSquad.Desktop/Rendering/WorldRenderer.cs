@@ -15,6 +15,12 @@ internal sealed class WorldRenderer : IDisposable
 {
     public const int ShadowMapSize = 1024;
 
+    /// <summary>The lowest height a shadow is looked for at (the ground is at 0; a little room below it).</summary>
+    private const float ShadowFloor = -2f;
+
+    /// <summary>The farthest a shadow is followed from its caster.</summary>
+    private const float MaxShadowReach = 25f;
+
     private readonly ModelCache _models = new();
     private readonly InstancePalette _palette = new();
     private readonly ShadowMap _shadow = new(ShadowMapSize);
@@ -48,6 +54,7 @@ internal sealed class WorldRenderer : IDisposable
     private CameraView _view;
     private Matrix4x4 _viewProjection;
     private Vector3 _sunDirection;
+    private Vector3 _sunGl;
     private DirectionalLight? _sun;
     private SceneLighting _lighting = SceneLighting.Default;
     private bool _shadows;
@@ -68,6 +75,7 @@ internal sealed class WorldRenderer : IDisposable
         _viewProjection = view.GlViewProjection;
         var frustum = Frustum.FromViewProjection(_viewProjection);
         _sunDirection = _sun != null ? MathUtil.SafeNormalize(_sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        _sunGl = Vector3.Normalize(GlSpace.Direction(_sunDirection));
         _shadows = _sun != null && _sun.castShadows && _sun.shadowStrength > 0f && _shadow.Valid && _lighting.shadowDistance > 0f;
         Frustum lightFrustum = default;
         if (_shadows)
@@ -212,7 +220,8 @@ internal sealed class WorldRenderer : IDisposable
         if (tint.a <= 0.002f) return;
 
         bool inView = frustum.Intersects(centre, radius);
-        bool casts = shadows && r.castShadows && tint.a > 0.5f && lightFrustum.Intersects(centre, radius);
+        bool casts = shadows && r.castShadows && tint.a > 0.5f && lightFrustum.Intersects(centre, radius)
+            && frustum.IntersectsSwept(centre, radius, ShadowSweep(centre, radius));
         if (!inView && !casts)
         {
             Counters.Culled++;
@@ -246,7 +255,23 @@ internal sealed class WorldRenderer : IDisposable
             if (blended) AddTransparent(model, start, Vector3.Dot(centre - eye, forward));
             else model.Opaque.Add(start);
         }
-        if (casts) model.Casters.Add(start);
+        if (casts)
+        {
+            model.Casters.Add(start);
+            Counters.Casters++;
+        }
+    }
+
+    /// <summary>
+    /// How far a caster's shadow can reach: along the sun down to <see cref="ShadowFloor"/>; a caster whose
+    /// shadow cannot reach the view is left out of the shadow map (a crowd wider than the screen).
+    /// </summary>
+    private Vector3 ShadowSweep(Vector3 centre, float radius)
+    {
+        var d = _sunGl;
+        float down = MathF.Max(-d.Y, 0.2f);
+        float length = MathF.Min(MaxShadowReach, MathF.Max(0f, centre.Y + radius - ShadowFloor) / down);
+        return d * length;
     }
 
     private void AddTransparent(GpuModel model, int start, float depth)

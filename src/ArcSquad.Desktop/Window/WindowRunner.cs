@@ -126,6 +126,7 @@ internal sealed class WindowRunner
         }
         finally
         {
+            _stats.LastFrameDrawn = renderer.Counters.ToString();
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();

@@ -14,6 +14,7 @@ public class ArgumentParserTests
         { new[] { "--validate" }, new LaunchOptions { Validate = true } },
         { new[] { "-h" }, new LaunchOptions { Help = true } },
         { new[] { "--scene", "ShowcaseStress" }, new LaunchOptions { Scene = "ShowcaseStress" } },
+        { new[] { "--scene", "ShowcaseStress", "--baseline=300", "--stats" }, new LaunchOptions { Scene = "ShowcaseStress", Baseline = 300, Stats = true } },
     };
 
     [Theory]
@@ -41,6 +42,8 @@ public class ArgumentParserTests
     [InlineData(new[] { "--headless=yes" }, "--headless")]
     [InlineData(new[] { "--stats", "--stats" }, "--stats")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
+    [InlineData(new[] { "--baseline", "0" }, "'0'")]
+    [InlineData(new[] { "--headless", "--baseline", "60" }, "--baseline")]
     public void BadArgumentsAreRefusedNamingTheCulprit(string[] args, string named)
     {
         var result = ArgumentParser.Parse(args);
