@@ -55,8 +55,11 @@ internal sealed class ModelCache : IDisposable
             model = new GpuModel(ModelGeometry.Build(_scratch), "Character" + _characters.Count);
             _characters[k] = model;
             _all.Add(model);
+            var far = new GpuModel(ModelGeometry.Build(_scratch, coarse: true), model.Name + " far");
+            _characters[k + "|far"] = far;
+            _all.Add(far);
         }
-        var binding = new CharacterBinding(model, renderer.PartsVersion, CullRadius(renderer, model.Geometry));
+        var binding = new CharacterBinding(model, _characters[k + "|far"], renderer.PartsVersion, CullRadius(renderer, model.Geometry));
         renderer.BackendData = binding;
         return binding;
     }

@@ -18,6 +18,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>The lowest height a shadow is looked for at (the ground is at 0; a little room below it).</summary>
     private const float ShadowFloor = -2f;
 
+    /// <summary>Characters drawn smaller than this many pixels per world unit take their coarse model.</summary>
+    public const float FarPixelsPerUnit = 48f;
+
     /// <summary>The farthest a shadow is followed from its caster.</summary>
     private const float MaxShadowReach = 25f;
 
@@ -55,6 +58,7 @@ internal sealed class WorldRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private Vector3 _sunDirection;
     private Vector3 _sunGl;
+    private float _pixelsAtUnitDepth;
     private DirectionalLight? _sun;
     private SceneLighting _lighting = SceneLighting.Default;
     private bool _shadows;
@@ -73,6 +77,7 @@ internal sealed class WorldRenderer : IDisposable
         Counters = default;
 
         _viewProjection = view.GlViewProjection;
+        _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f);
         var frustum = Frustum.FromViewProjection(_viewProjection);
         _sunDirection = _sun != null ? MathUtil.SafeNormalize(_sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
         _sunGl = Vector3.Normalize(GlSpace.Direction(_sunDirection));
@@ -162,9 +167,11 @@ internal sealed class WorldRenderer : IDisposable
             var r = characters[i];
             if (!r.enabled || r.parts.Count == 0) continue;
             var binding = _models.Bind(r);
-            var model = binding.Model;
             var root = r.Transform.LocalToWorld;
             var centre = GlSpace.Point(root.Translation);
+            // small on screen: the coarse model (a world unit under FarPixelsPerUnit pixels at its depth)
+            float depth = Vector3.Dot(centre - eye, forward);
+            var model = depth * FarPixelsPerUnit > _pixelsAtUnitDepth ? binding.Far : binding.Model;
             float radius = binding.CullRadius * MaxScale(root);
             AddInstance(r, model, centre, radius, eye, forward, frustum, lightFrustum, shadows, root, r);
         }

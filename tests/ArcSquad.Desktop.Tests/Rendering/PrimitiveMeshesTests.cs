@@ -78,6 +78,46 @@ public class PrimitiveMeshesTests
         Assert.Equal(kind == MeshKind.Cube, mesh.FlatShaded);
     }
 
+    [Theory]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Cylinder)]
+    [InlineData(MeshKind.Capsule)]
+    [InlineData(MeshKind.Cone)]
+    public void CoarsePrimitivesKeepTheirSizeWithFewerTriangles(MeshKind kind)
+    {
+        var full = PrimitiveMeshes.Get(kind);
+        var coarse = PrimitiveMeshes.GetCoarse(kind);
+        Assert.True(coarse.TriangleCount < full.TriangleCount);
+        Assert.Equal(Extent(full), Extent(coarse));
+    }
+
+    [Fact]
+    public void TheFarModelPosesFromTheSamePaletteEntry()
+    {
+        var parts = new[]
+        {
+            new ModelPart(MeshKind.Cube, Matrix4x4.Identity, ColorRgba.White),
+            new ModelPart(MeshKind.Sphere, Matrix4x4.CreateTranslation(0f, 1f, 0f), ColorRgba.White),
+        };
+        var near = ModelGeometry.Build(parts);
+        var far = ModelGeometry.Build(parts, coarse: true);
+        Assert.Equal(near.PartCount, far.PartCount);
+        Assert.Equal(near.FlatIndexCount, far.FlatIndexCount);
+        Assert.True(far.Indices.Length < near.Indices.Length);
+        Assert.Equal(near.PartRadii, far.PartRadii);
+    }
+
+    private static (float, float) Extent(MeshData mesh)
+    {
+        float y = 0f, r = 0f;
+        foreach (var p in mesh.Positions)
+        {
+            y = MathF.Max(y, MathF.Round(p.Y, 3));
+            r = MathF.Max(r, MathF.Round(MathF.Sqrt(p.X * p.X + p.Z * p.Z), 3));
+        }
+        return (y, r);
+    }
+
     [Fact]
     public void MergedModelsDrawFlatPartsFirst()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Platform.Maths;
+using ArcSquad.Platform.Rendering;
 
 namespace ArcSquad.Desktop.Rendering.Geometry;
 
@@ -36,12 +37,14 @@ public sealed class ModelGeometry
 
     public ushort[] CasterIndices { get; }
 
-    public static ModelGeometry Build(IReadOnlyList<ModelPart> parts)
+    /// <summary>Merges the parts; <paramref name="coarse"/> takes the coarse round primitives (the far level of detail).</summary>
+    public static ModelGeometry Build(IReadOnlyList<ModelPart> parts, bool coarse = false)
     {
+        Func<MeshKind, MeshData> meshes = coarse ? PrimitiveMeshes.GetCoarse : PrimitiveMeshes.Get;
         int vertexCount = 0, indexCount = 0;
         foreach (var p in parts)
         {
-            var mesh = PrimitiveMeshes.Get(p.Mesh);
+            var mesh = meshes(p.Mesh);
             vertexCount += mesh.VertexCount;
             indexCount += mesh.Indices.Length;
         }
@@ -55,7 +58,7 @@ public sealed class ModelGeometry
         for (int partIndex = 0; partIndex < parts.Count; partIndex++)
         {
             var part = parts[partIndex];
-            var mesh = PrimitiveMeshes.Get(part.Mesh);
+            var mesh = meshes(part.Mesh);
             var local = part.Local;
             var normalMatrix = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : local;
             uint color = Pack(part.Color);
@@ -78,7 +81,7 @@ public sealed class ModelGeometry
             for (int partIndex = 0; partIndex < parts.Count; partIndex++)
             {
                 var part = parts[partIndex];
-                var mesh = PrimitiveMeshes.Get(part.Mesh);
+                var mesh = meshes(part.Mesh);
                 if (mesh.FlatShaded != (pass == 0)) continue;
                 int baseVertex = firstVertex[partIndex];
                 // a mirroring part pose (negative scale) would turn its triangles inside out; swapping the first two

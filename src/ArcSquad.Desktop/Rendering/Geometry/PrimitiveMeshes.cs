@@ -12,24 +12,42 @@ public static class PrimitiveMeshes
     public const int RoundSegments = 8;
     public const int SphereRings = 6;
 
+    /// <summary>The coarse level of detail for things small on screen: a third of a sphere's triangles or more saved.</summary>
+    public const int CoarseSegments = 6;
+    public const int CoarseRings = 4;
+
     private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<MeshKind>().Length];
+    private static readonly MeshData?[] CoarseCache = new MeshData?[Enum.GetValues<MeshKind>().Length];
     private static readonly object Gate = new();
 
     public static MeshData Get(MeshKind kind)
     {
         lock (Gate)
         {
-            return Cache[(int)kind] ??= Build(kind);
+            return Cache[(int)kind] ??= Build(kind, RoundSegments, SphereRings);
         }
     }
 
-    public static MeshData Build(MeshKind kind) => kind switch
+    /// <summary>The same primitive with fewer segments and rings (boxes and planes are the same).</summary>
+    public static MeshData GetCoarse(MeshKind kind)
+    {
+        lock (Gate)
+        {
+            return CoarseCache[(int)kind] ??= kind is MeshKind.Cube or MeshKind.Plane or MeshKind.Quad
+                ? Cache[(int)kind] ??= Build(kind, RoundSegments, SphereRings)
+                : Build(kind, CoarseSegments, CoarseRings);
+        }
+    }
+
+    public static MeshData Build(MeshKind kind) => Build(kind, RoundSegments, SphereRings);
+
+    private static MeshData Build(MeshKind kind, int segments, int rings) => kind switch
     {
         MeshKind.Cube => Cube(),
-        MeshKind.Sphere => Sphere(),
-        MeshKind.Cylinder => Cylinder(),
-        MeshKind.Capsule => Capsule(),
-        MeshKind.Cone => Cone(),
+        MeshKind.Sphere => Sphere(segments, rings),
+        MeshKind.Cylinder => Cylinder(segments),
+        MeshKind.Capsule => Capsule(segments, rings),
+        MeshKind.Cone => Cone(segments),
         MeshKind.Plane => Plane(),
         MeshKind.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
@@ -75,78 +93,78 @@ public static class PrimitiveMeshes
 
     private static int CornerIndex(Vector3 p) => (p.X > 0f ? 1 : 0) + (p.Y > 0f ? 2 : 0) + (p.Z > 0f ? 4 : 0);
 
-    private static MeshData Sphere()
+    private static MeshData Sphere(int segments, int rings)
     {
         var b = new MeshBuilder();
         int first = b.VertexCount;
-        for (int ring = 0; ring <= SphereRings; ring++)
+        for (int ring = 0; ring <= rings; ring++)
         {
-            float phi = MathF.PI * ring / SphereRings;
-            for (int seg = 0; seg <= RoundSegments; seg++)
+            float phi = MathF.PI * ring / rings;
+            for (int seg = 0; seg <= segments; seg++)
             {
-                float theta = 2f * MathF.PI * seg / RoundSegments;
+                float theta = 2f * MathF.PI * seg / segments;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
                 b.Add(n * 0.5f, n);
             }
         }
-        Grid(b, first, SphereRings, RoundSegments);
+        Grid(b, first, rings, segments);
         return b.Build();
     }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(int segments, int rings)
     {
         var b = new MeshBuilder();
         int first = b.VertexCount;
-        int half = SphereRings / 2;
+        int half = rings / 2;
         int rows = 0;
-        for (int ring = 0; ring <= SphereRings; ring++)
+        for (int ring = 0; ring <= rings; ring++)
         {
             // the equator appears twice: once raised for the top cap, once lowered for the bottom cap
             int copies = ring == half ? 2 : 1;
             for (int copy = 0; copy < copies; copy++)
             {
-                float phi = MathF.PI * ring / SphereRings;
+                float phi = MathF.PI * ring / rings;
                 float lift = ring < half || (ring == half && copy == 0) ? 0.5f : -0.5f;
-                for (int seg = 0; seg <= RoundSegments; seg++)
+                for (int seg = 0; seg <= segments; seg++)
                 {
-                    float theta = 2f * MathF.PI * seg / RoundSegments;
+                    float theta = 2f * MathF.PI * seg / segments;
                     var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
                     b.Add(n * 0.5f + new Vector3(0, lift, 0), n);
                 }
                 rows++;
             }
         }
-        Grid(b, first, rows - 1, RoundSegments);
+        Grid(b, first, rows - 1, segments);
         return b.Build();
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var b = new MeshBuilder();
         int first = b.VertexCount;
         for (int row = 0; row < 2; row++)
         {
             float y = row == 0 ? 1f : -1f;
-            for (int seg = 0; seg <= RoundSegments; seg++)
+            for (int seg = 0; seg <= segments; seg++)
             {
-                float theta = 2f * MathF.PI * seg / RoundSegments;
+                float theta = 2f * MathF.PI * seg / segments;
                 var n = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
                 b.Add(n * 0.5f + new Vector3(0, y, 0), n);
             }
         }
-        Grid(b, first, 1, RoundSegments);
-        Cap(b, 1f, Vector3.UnitY);
-        Cap(b, -1f, -Vector3.UnitY);
+        Grid(b, first, 1, segments);
+        Cap(b, 1f, Vector3.UnitY, segments);
+        Cap(b, -1f, -Vector3.UnitY, segments);
         return b.Build();
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var b = new MeshBuilder();
-        for (int seg = 0; seg < RoundSegments; seg++)
+        for (int seg = 0; seg < segments; seg++)
         {
-            float t0 = 2f * MathF.PI * seg / RoundSegments;
-            float t1 = 2f * MathF.PI * (seg + 1) / RoundSegments;
+            float t0 = 2f * MathF.PI * seg / segments;
+            float t1 = 2f * MathF.PI * (seg + 1) / segments;
             float tm = (t0 + t1) * 0.5f;
             var n0 = new Vector3(MathF.Cos(t0), 0.5f, MathF.Sin(t0));
             var n1 = new Vector3(MathF.Cos(t1), 0.5f, MathF.Sin(t1));
@@ -156,7 +174,7 @@ public static class PrimitiveMeshes
             int tip = b.Add(new Vector3(0, 0.5f, 0), nm);
             b.Triangle(a, c, tip);
         }
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, -0.5f, -Vector3.UnitY, segments);
         return b.Build();
     }
 
@@ -196,15 +214,15 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static void Cap(MeshBuilder b, float y, Vector3 normal)
+    private static void Cap(MeshBuilder b, float y, Vector3 normal, int segments)
     {
         int centre = b.Add(new Vector3(0, y, 0), normal);
         int ringStart = b.VertexCount;
-        for (int seg = 0; seg <= RoundSegments; seg++)
+        for (int seg = 0; seg <= segments; seg++)
         {
-            float theta = 2f * MathF.PI * seg / RoundSegments;
+            float theta = 2f * MathF.PI * seg / segments;
             b.Add(new Vector3(MathF.Cos(theta) * 0.5f, y, MathF.Sin(theta) * 0.5f), normal);
         }
-        for (int seg = 0; seg < RoundSegments; seg++) b.Triangle(centre, ringStart + seg, ringStart + seg + 1);
+        for (int seg = 0; seg < segments; seg++) b.Triangle(centre, ringStart + seg, ringStart + seg + 1);
     }
 }
