@@ -14,12 +14,15 @@ internal sealed unsafe class GpuModel : IDisposable
     private readonly int _casterIndexCount;
     private int _instanceCapacity;
 
-    public GpuModel(ModelGeometry geometry, string name)
+    /// <param name="upload">False keeps the model on the CPU only (no GL objects; drawing does nothing).</param>
+    public GpuModel(ModelGeometry geometry, string name, bool upload = true)
     {
         Geometry = geometry;
         Name = name;
         IndexCount = geometry.Indices.Length;
         FlatIndexCount = geometry.FlatIndexCount;
+        _casterIndexCount = geometry.CasterIndices.Length;
+        if (!upload) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (ModelVertex* v = geometry.Vertices)
@@ -37,7 +40,6 @@ internal sealed unsafe class GpuModel : IDisposable
         CreateInstanceBuffer(64);
         Rlgl.DisableVertexArray();
 
-        _casterIndexCount = geometry.CasterIndices.Length;
         _casterVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_casterVao);
         fixed (CasterVertex* v = geometry.CasterVertices)
@@ -83,7 +85,7 @@ internal sealed unsafe class GpuModel : IDisposable
     public void UploadInstances()
     {
         int count = Instances.Count;
-        if (count == 0) return;
+        if (count == 0 || _vao == 0) return;
         if (count > _instanceCapacity)
         {
             Rlgl.EnableVertexArray(_vao);
@@ -104,7 +106,7 @@ internal sealed unsafe class GpuModel : IDisposable
     {
         int from = flat ? 0 : FlatIndexCount;
         int indices = flat ? FlatIndexCount : IndexCount - FlatIndexCount;
-        if (count <= 0 || indices <= 0) return;
+        if (count <= 0 || indices <= 0 || _vao == 0) return;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_instanceVbo);
         Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
@@ -114,7 +116,7 @@ internal sealed unsafe class GpuModel : IDisposable
     /// <summary>Draws the shadow stand-ins of <paramref name="count"/> instances from <paramref name="first"/>.</summary>
     public void DrawCasters(int first, int count)
     {
-        if (count <= 0) return;
+        if (count <= 0 || _vao == 0) return;
         Rlgl.EnableVertexArray(_casterVao);
         Rlgl.EnableVertexBuffer(_instanceVbo);
         Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
