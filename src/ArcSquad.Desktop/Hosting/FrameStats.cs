@@ -103,6 +103,10 @@ public sealed class FrameStats
         double plain = Milliseconds(Percentile(_drawTicks, split + plainWarm, _count, 0.5));
         output.WriteLine(string.Format(ci, "  baseline draw time per frame: renderer median {0:0.000} ms (frames {1}–{2}), plain part-by-part loop median {3:0.000} ms (frames {4}–{5})",
             ours, warm + 1, split, plain, split + plainWarm + 1, _count));
+        var work = new long[split];
+        for (int i = 0; i < split; i++) work[i] = _updateTicks[i] + _drawTicks[i];
+        double frame = Milliseconds(Percentile(work, warm, split, 0.5));
+        output.WriteLine(string.Format(ci, "  baseline renderer frame time (update + draw): median {0:0.000} ms ({1:0} fps)", frame, frame > 0 ? 1000.0 / frame : 0));
         output.WriteLine(string.Format(ci, "  baseline ratio (plain / renderer): {0:0.00}×", ours > 0 ? plain / ours : 0));
     }
 

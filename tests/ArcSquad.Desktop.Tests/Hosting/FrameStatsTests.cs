@@ -47,6 +47,7 @@ public class FrameStatsTests
         string report = text.ToString();
         Assert.Contains("renderer median 4.000 ms (frames 51–200)", report);
         Assert.Contains("plain part-by-part loop median 10.000 ms (frames 251–400)", report);
+        Assert.Contains("renderer frame time (update + draw): median 5.000 ms (200 fps)", report);
         Assert.Contains("2.50×", report);
         var early = new StringWriter();
         stats.ReportBaseline(early, 400);
