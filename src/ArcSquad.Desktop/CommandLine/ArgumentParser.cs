@@ -24,6 +24,7 @@ public static class ArgumentParser
         ["--help"] = Kind.Flag,
         ["--scene"] = Kind.Text,
         ["--window"] = Kind.Size,
+        ["--baseline"] = Kind.Count,
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -81,6 +82,7 @@ public static class ArgumentParser
                 "--help" => o with { Help = true },
                 "--scene" => o with { Scene = value },
                 "--window" => o with { Window = WindowSize.Parse(value!) },
+                "--baseline" => o with { Baseline = int.Parse(value!, CultureInfo.InvariantCulture) },
                 _ => o,
             };
         }
@@ -88,6 +90,8 @@ public static class ArgumentParser
             return Fail("--screenshot needs the window; it cannot be combined with --headless.");
         if (o.Headless && o.Window != null)
             return Fail("--window needs the window; it cannot be combined with --headless.");
+        if (o.Headless && o.Baseline != null)
+            return Fail("--baseline measures drawing in the window; it cannot be combined with --headless.");
         return new ParseResult(o, null);
     }
 

@@ -19,4 +19,10 @@ public sealed record LaunchOptions
 
     /// <summary>Developer option: the window's size in pixels instead of 540×960.</summary>
     public WindowSize? Window { get; init; }
+
+    /// <summary>
+    /// Developer option: after this many frames drawn by the renderer, draw as many with the plain part-by-part
+    /// Raylib loop and (with --stats) compare the two.
+    /// </summary>
+    public int? Baseline { get; init; }
 }

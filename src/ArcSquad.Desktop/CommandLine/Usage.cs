@@ -20,6 +20,9 @@ public static class Usage
           --validate           check all content, print every error, exit (0: clean, 3: errors)
           --scene NAME         developer option: start in scene NAME (e.g. Showcase, ShowcaseStress) instead of "Loading"
           --window WxH         developer option: open the window at W×H pixels (e.g. 1080x1920) instead of 540×960
+          --baseline N         developer option: after N frames, draw N more of the same scene with a plain part-by-part
+                               Raylib loop (one immediate shape per part, cubes for sprites) and quit; with --stats
+                               print both draw-time medians and their ratio (window mode)
           --help               this text
 
         Environment:

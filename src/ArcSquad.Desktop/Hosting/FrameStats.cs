@@ -26,6 +26,9 @@ public sealed class FrameStats
 
     public int Count => _count;
 
+    /// <summary>What the renderer drew in the last frame (window runs), printed with the draw times.</summary>
+    public string? LastFrameDrawn { get; set; }
+
     /// <summary>Records one frame; call outside the measured span (a rare growth of the arrays allocates).</summary>
     public void Record(long updateTicks, long drawTicks, long allocatedBytes)
     {
@@ -73,6 +76,7 @@ public sealed class FrameStats
             double median = Milliseconds(Percentile(work, 0, 0.5));
             output.WriteLine(string.Format(ci, "  frame time (update + draw, without the frame-rate wait): median {0:0.000} ms ({1:0} fps), p99 {2:0.000} ms",
                 median, median > 0 ? 1000.0 / median : 0, Milliseconds(Percentile(work, 0, 0.99))));
+            if (LastFrameDrawn != null) output.WriteLine("  last frame drawn: " + LastFrameDrawn);
         }
         int from = WarmUpStart;
         output.WriteLine(string.Format(ci, "  bytes allocated per frame: median {0}, max {1} (frames {2}–{3}; the first {4} warm up)",
@@ -80,9 +84,37 @@ public sealed class FrameStats
         output.WriteLine(string.Format(ci, "  live objects: {0}", liveObjects));
     }
 
-    private long Percentile(long[] values, int from, double q)
+    /// <summary>
+    /// The --baseline comparison: draw-time medians of the renderer's frames before <paramref name="after"/> and of the
+    /// plain loop's frames from it on, each without its first frames (warm-up), and how many times slower the plain one is.
+    /// </summary>
+    public void ReportBaseline(TextWriter output, int after)
     {
-        int n = _count - from;
+        var ci = CultureInfo.InvariantCulture;
+        int split = Math.Min(after, _count);
+        int warm = Math.Min(WarmUpFrames, split / 4);
+        int plainWarm = Math.Min(WarmUpFrames, (_count - split) / 4);
+        if (split - warm <= 0 || _count - split - plainWarm <= 0)
+        {
+            output.WriteLine("  baseline: too few frames to compare");
+            return;
+        }
+        double ours = Milliseconds(Percentile(_drawTicks, warm, split, 0.5));
+        double plain = Milliseconds(Percentile(_drawTicks, split + plainWarm, _count, 0.5));
+        output.WriteLine(string.Format(ci, "  baseline draw time per frame: renderer median {0:0.000} ms (frames {1}–{2}), plain part-by-part loop median {3:0.000} ms (frames {4}–{5})",
+            ours, warm + 1, split, plain, split + plainWarm + 1, _count));
+        var work = new long[split];
+        for (int i = 0; i < split; i++) work[i] = _updateTicks[i] + _drawTicks[i];
+        double frame = Milliseconds(Percentile(work, warm, split, 0.5));
+        output.WriteLine(string.Format(ci, "  baseline renderer frame time (update + draw): median {0:0.000} ms ({1:0} fps)", frame, frame > 0 ? 1000.0 / frame : 0));
+        output.WriteLine(string.Format(ci, "  baseline ratio (plain / renderer): {0:0.00}×", ours > 0 ? plain / ours : 0));
+    }
+
+    private long Percentile(long[] values, int from, double q) => Percentile(values, from, _count, q);
+
+    private static long Percentile(long[] values, int from, int to, double q)
+    {
+        int n = to - from;
         if (n <= 0) return 0;
         var copy = new long[n];
         Array.Copy(values, from, copy, 0, n);

@@ -80,7 +80,7 @@ public sealed class GameLauncher
         }
 
         var stats = new FrameStats(_options.Frames ?? 4096);
-        var limits = new RunLimits(engine, _options.Frames, _options.Levels);
+        var limits = new RunLimits(engine, _options.Frames ?? _options.Baseline * 2, _options.Levels);
         var autoPlayer = _options.Autoplay ? services.Get<IAutoPlayer>() : null;
         if (_options.Autoplay && autoPlayer == null) log.Warning("--autoplay: the game has no built-in player yet; playing on without one.");
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -118,7 +118,7 @@ public sealed class GameLauncher
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                     if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
                     new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null).Run(FontLocator.ForThisMachine().Locate());
+                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
                 }
                 finally
                 {
@@ -132,8 +132,21 @@ public sealed class GameLauncher
         }
         services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
-        if (_options.Stats) stats.Report(_out, engine.LiveObjectCount, !_options.Headless);
+        if (_options.Stats)
+        {
+            stats.Report(_out, engine.LiveObjectCount, !_options.Headless);
+            _out.WriteLine($"  live particles: {LiveParticles(engine)}");
+            if (_options.Baseline is int after) stats.ReportBaseline(_out, after);
+        }
         return ExitCodes.Ok;
+    }
+
+    private static int LiveParticles(Engine engine)
+    {
+        int n = 0;
+        var effects = engine.Effects;
+        for (int i = 0; i < effects.Count; i++) n += effects[i].Particles.Length;
+        return n;
     }
 
     /// <summary>Opens the first scene; false when it could not be built (the engine has logged why).</summary>

@@ -41,9 +41,16 @@ internal sealed class FrameRenderer : IDisposable
         if (!_world.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL driver; drawing without shadows.");
     }
 
-    public RenderCounters Counters => _world.Counters;
-
-    public int BillboardCount => _billboards.Count;
+    /// <summary>What the last frame drew.</summary>
+    public RenderCounters Counters
+    {
+        get
+        {
+            var c = _world.Counters;
+            c.Billboards = _billboards.Count;
+            return c;
+        }
+    }
 
     public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
     {
@@ -61,11 +68,34 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
         _world.DrawOpaque(horizon);
+        // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame only
+        // when it is shown, and the CPU would wait for it there instead of building the sprites and the UI meanwhile
+        Gl.GlNative.Flush();
         _sky.Draw(top, horizon);
         _world.DrawTransparent(horizon);
         _billboards.Begin(view);
         _worldSprites.Collect(engine, _billboards);
         _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
+        Rlgl.DisableDepthTest();
+        _ui.Draw(engine, screenH);
+        DrawOverlay(overlay, screenW, screenH);
+        Rlgl.DrawRenderBatchActive();
+        capture.WritePending();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The --baseline frame: the same scene state with the plain part-by-part loop (<see cref="Baseline.PlainWorldLoop"/>)
+    /// instead of the world renderer and sprite batch; the UI and overlays as usual.
+    /// </summary>
+    public void DrawBaseline(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var lighting = engine.Rendering.Lighting;
+        var view = CameraResolver.Resolve(engine, screenW, screenH);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
+        Baseline.PlainWorldLoop.Draw(engine, view);
         Rlgl.DisableDepthTest();
         _ui.Draw(engine, screenH);
         DrawOverlay(overlay, screenW, screenH);

@@ -33,6 +33,21 @@ public struct Frustum
             && Vector4.Dot(_n, p) >= -radius && Vector4.Dot(_f, p) >= -radius;
     }
 
+    /// <summary>
+    /// False when the sphere moved along <paramref name="sweep"/> (a capsule: where a caster's shadow can fall) lies
+    /// wholly outside one plane, that is when both its end spheres do.
+    /// </summary>
+    public readonly bool IntersectsSwept(Vector3 centre, float radius, Vector3 sweep)
+    {
+        var a = new Vector4(centre, 1f);
+        var b = new Vector4(centre + sweep, 1f);
+        return Inside(_l, a, b, radius) && Inside(_r, a, b, radius) && Inside(_b, a, b, radius)
+            && Inside(_t, a, b, radius) && Inside(_n, a, b, radius) && Inside(_f, a, b, radius);
+    }
+
+    private static bool Inside(Vector4 plane, Vector4 a, Vector4 b, float radius) =>
+        Vector4.Dot(plane, a) >= -radius || Vector4.Dot(plane, b) >= -radius;
+
     private static Vector4 Normalize(Vector4 plane)
     {
         float len = new Vector3(plane.X, plane.Y, plane.Z).Length();

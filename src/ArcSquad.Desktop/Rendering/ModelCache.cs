@@ -18,6 +18,10 @@ internal sealed class ModelCache : IDisposable
     private readonly Dictionary<string, GpuModel> _characters = new(StringComparer.Ordinal);
     private readonly List<GpuModel> _all = new();
     private readonly List<ModelPart> _scratch = new();
+    private readonly bool _upload;
+
+    /// <param name="upload">False makes CPU-only models (see <see cref="GpuModel"/>).</param>
+    public ModelCache(bool upload = true) => _upload = upload;
 
     /// <summary>Every model made so far, for the per-frame passes.</summary>
     public IReadOnlyList<GpuModel> All => _all;
@@ -29,7 +33,7 @@ internal sealed class ModelCache : IDisposable
         var model = _primitives[i];
         if (model != null) return model;
         var geometry = ModelGeometry.Build(new[] { new ModelPart((MeshKind)i, Matrix4x4.Identity, ColorRgba.White) });
-        model = new GpuModel(geometry, ((MeshKind)i).ToString()) { IsPlane = (MeshKind)i is MeshKind.Plane or MeshKind.Quad };
+        model = new GpuModel(geometry, ((MeshKind)i).ToString(), _upload) { IsPlane = (MeshKind)i is MeshKind.Plane or MeshKind.Quad };
         _primitives[i] = model;
         _all.Add(model);
         return model;
@@ -52,11 +56,14 @@ internal sealed class ModelCache : IDisposable
         string k = key.ToString();
         if (!_characters.TryGetValue(k, out var model))
         {
-            model = new GpuModel(ModelGeometry.Build(_scratch), "Character" + _characters.Count);
+            model = new GpuModel(ModelGeometry.Build(_scratch), "Character" + _characters.Count, _upload);
             _characters[k] = model;
             _all.Add(model);
+            var far = new GpuModel(ModelGeometry.Build(_scratch, coarse: true), model.Name + " far", _upload);
+            _characters[k + "|far"] = far;
+            _all.Add(far);
         }
-        var binding = new CharacterBinding(model, renderer.PartsVersion, CullRadius(renderer, model.Geometry));
+        var binding = new CharacterBinding(model, _characters[k + "|far"], renderer.PartsVersion, CullRadius(renderer, model.Geometry));
         renderer.BackendData = binding;
         return binding;
     }

@@ -15,48 +15,28 @@ internal sealed class WorldRenderer : IDisposable
 {
     public const int ShadowMapSize = 1024;
 
-    private readonly ModelCache _models = new();
-    private readonly InstancePalette _palette = new();
+    private readonly DrawList _list = new(uploads: true);
     private readonly ShadowMap _shadow = new(ShadowMapSize);
-    private readonly ShaderProgram _lit;
+    private readonly LitProgram _smooth;
+    private readonly LitProgram _flat;
     private readonly ShaderProgram _depth;
-    private readonly int _litPalette, _litViewProjection, _litSunDirection, _litSunColor, _litSky, _litGround, _litFogColor,
-        _litFogDensity, _litCamera, _litLightViewProjection, _litShadowStrength, _litShadowTexel, _litShadowMap;
     private readonly int _depthPalette, _depthLightViewProjection;
 
-    private TransparentItem[] _transparent = new TransparentItem[64];
-    private float[] _transparentKeys = new float[64];
-    private int[] _transparentOrder = new int[64];
-    private int _transparentCount;
-    private DrawRun[] _runs = new DrawRun[64];
-    private int _runCount;
 
     public WorldRenderer()
     {
-        _lit = new ShaderProgram("lit", ModelShaderSource.LitVertex, ModelShaderSource.LitFragment);
+        _smooth = new LitProgram("lit", ModelShaderSource.LitVertexSmooth, ModelShaderSource.LitFragmentSmooth);
+        _flat = new LitProgram("lit flat", ModelShaderSource.LitVertexFlat, ModelShaderSource.LitFragmentFlat);
         _depth = new ShaderProgram("depth", ModelShaderSource.DepthVertex, ModelShaderSource.DepthFragment);
-        _litPalette = _lit.Location("palette");
-        _litViewProjection = _lit.Location("viewProjection");
-        _litSunDirection = _lit.Location("sunDirection");
-        _litSunColor = _lit.Location("sunColor");
-        _litSky = _lit.Location("skyColor");
-        _litGround = _lit.Location("groundColor");
-        _litFogColor = _lit.Location("fogColor");
-        _litFogDensity = _lit.Location("fogDensity");
-        _litCamera = _lit.Location("cameraPosition");
-        _litLightViewProjection = _lit.Location("lightViewProjection");
-        _litShadowStrength = _lit.Location("shadowStrength");
-        _litShadowTexel = _lit.Location("shadowTexel");
-        _litShadowMap = _lit.Location("shadowMap");
         _depthPalette = _depth.Location("palette");
         _depthLightViewProjection = _depth.Location("lightViewProjection");
     }
 
-    public bool Valid => _lit.Valid && _depth.Valid;
+    public bool Valid => _smooth.Valid && _flat.Valid && _depth.Valid;
 
     public bool ShadowsAvailable => _shadow.Valid;
 
-    public RenderCounters Counters;
+    public RenderCounters Counters => _list.Counters;
 
     private CameraView _view;
     private Matrix4x4 _viewProjection;
@@ -76,23 +56,16 @@ internal sealed class WorldRenderer : IDisposable
         _lighting = registry.Lighting;
         _sun = registry.Sun;
         _view = view;
-        Counters = default;
 
         _viewProjection = view.GlViewProjection;
-        var frustum = Frustum.FromViewProjection(_viewProjection);
         _sunDirection = _sun != null ? MathUtil.SafeNormalize(_sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
         _shadows = _sun != null && _sun.castShadows && _sun.shadowStrength > 0f && _shadow.Valid && _lighting.shadowDistance > 0f;
-        Frustum lightFrustum = default;
-        if (_shadows)
-        {
-            _shadow.Fit(view, _sunDirection, _lighting.shadowDistance);
-            lightFrustum = Frustum.FromViewProjection(_shadow.LightViewProjection);
-        }
+        if (_shadows) _shadow.Fit(view, _sunDirection, _lighting.shadowDistance);
 
-        Gather(registry, view, frustum, lightFrustum, _shadows);
+        _list.Build(registry, view, height, _sunDirection, _shadows ? _shadow.LightViewProjection : null);
 
-        _palette.Upload();
-        var models = _models.All;
+        _list.Palette.Upload();
+        var models = _list.Models.All;
         for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
 
         if (_shadows) DrawShadowMap(width, height);
@@ -109,14 +82,13 @@ internal sealed class WorldRenderer : IDisposable
         // opaque surfaces need no blending: skipping it saves reading every covered pixel back
         Rlgl.DisableColorBlend();
         // near, small things first and the ground planes last, so covered ground is rejected by depth before shading
-        var models = _models.All;
+        var models = _list.Models.All;
         for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < models.Count; i++)
         {
             var m = models[i];
             if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
-            m.Draw(0, m.OpaqueCount);
-            Counters.ModelDrawCalls++;
+            DrawModel(m, 0, m.OpaqueCount);
         }
         Rlgl.EnableColorBlend();
         UnbindLit();
@@ -125,158 +97,19 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draws the blended instances back to front (after the opaque world and the sky).</summary>
     public void DrawTransparent(ColorRgba fogColor)
     {
-        if (_runCount == 0) return;
+        if (_list.RunCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         BindLit(_view, _viewProjection, _lighting, _sun, _sunDirection, _shadows, fogColor);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _runCount; i++)
+        var runs = _list.Runs;
+        for (int i = 0; i < _list.RunCount; i++)
         {
-            ref var run = ref _runs[i];
-            run.Model.Draw(run.First, run.Count);
-            Counters.ModelDrawCalls++;
+            ref readonly var run = ref runs[i];
+            DrawModel(run.Model, run.First, run.Count);
         }
         Rlgl.EnableDepthMask();
         UnbindLit();
-    }
-
-    private void Gather(RenderRegistry registry, in CameraView view, in Frustum frustum, in Frustum lightFrustum, bool shadows)
-    {
-        _palette.Clear();
-        _transparentCount = 0;
-        _runCount = 0;
-        var models = _models.All;
-        for (int i = 0; i < models.Count; i++) BeginModel(models[i]);
-
-        var eye = GlSpace.Point(view.Position);
-        var forward = GlSpace.Direction(view.Forward);
-
-                var meshes = registry.MeshRenderers;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var r = meshes[i];
-            if (!r.enabled) continue;
-            var model = _models.ForMesh(r.mesh);
-            var world = r.Transform.LocalToWorld;
-            var centre = GlSpace.Point(world.Translation);
-            float radius = model.Geometry.PartRadii[0] * MaxScale(world);
-            AddInstance(r, model, centre, radius, eye, forward, frustum, lightFrustum, shadows, world, null);
-        }
-
-        var characters = registry.CharacterRenderers;
-        for (int i = 0; i < characters.Count; i++)
-        {
-            var r = characters[i];
-            if (!r.enabled || r.parts.Count == 0) continue;
-            var binding = _models.Bind(r);
-            var model = binding.Model;
-            var root = r.Transform.LocalToWorld;
-            var centre = GlSpace.Point(root.Translation);
-            float radius = binding.CullRadius * MaxScale(root);
-            AddInstance(r, model, centre, radius, eye, forward, frustum, lightFrustum, shadows, root, r);
-        }
-
-        // blended instances far to near; consecutive ones of one model share a draw
-        if (_transparentCount > 1)
-            new Span<float>(_transparentKeys, 0, _transparentCount).Sort(new Span<int>(_transparentOrder, 0, _transparentCount));
-        for (int i = 0; i < models.Count; i++)
-        {
-            var m = models[i];
-            m.Instances.Clear();
-            for (int k = 0; k < m.Opaque.Count; k++) m.Instances.Add(m.Opaque.Items[k]);
-            m.OpaqueCount = m.Opaque.Count;
-            m.CasterStart = m.Instances.Count;
-            for (int k = 0; k < m.Casters.Count; k++) m.Instances.Add(m.Casters.Items[k]);
-            m.CasterCount = m.Casters.Count;
-        }
-        for (int k = 0; k < _transparentCount; k++)
-        {
-            ref var item = ref _transparent[_transparentOrder[k]];
-            var m = item.Model;
-            if (_runCount > 0 && _runs[_runCount - 1].Model == m && _runs[_runCount - 1].First + _runs[_runCount - 1].Count == m.Instances.Count)
-            {
-                _runs[_runCount - 1].Count++;
-            }
-            else
-            {
-                if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-                _runs[_runCount++] = new DrawRun { Model = m, First = m.Instances.Count, Count = 1 };
-            }
-            m.Instances.Add(item.PaletteStart);
-        }
-        Counters.Transparent = _transparentCount;
-    }
-
-    private static void BeginModel(GpuModel model)
-    {
-        model.Opaque.Clear();
-        model.Casters.Clear();
-        model.Instances.Clear();
-        model.OpaqueCount = 0;
-        model.CasterCount = 0;
-    }
-
-    private void AddInstance(Renderer r, GpuModel model, Vector3 centre, float radius, Vector3 eye, Vector3 forward,
-        in Frustum frustum, in Frustum lightFrustum, bool shadows, in Matrix4x4 world, CharacterRenderer? character)
-    {
-        var materials = r.materials;
-        var baseMaterial = materials.Count > 0 ? materials[0] : null;
-        var overlayMaterial = materials.Count > 1 ? materials[1] : null;
-        var tint = baseMaterial?.color ?? ColorRgba.White;
-        bool blended = baseMaterial != null && baseMaterial.IsBlended;
-        if (tint.a <= 0.002f) return;
-
-        bool inView = frustum.Intersects(centre, radius);
-        bool casts = shadows && r.castShadows && tint.a > 0.5f && lightFrustum.Intersects(centre, radius);
-        if (!inView && !casts)
-        {
-            Counters.Culled++;
-            return;
-        }
-
-        int parts = character != null ? model.Geometry.PartCount : 1;
-        int start = _palette.Reserve(parts);
-        var overlay = overlayMaterial != null
-            ? new Vector4(overlayMaterial.color.r, overlayMaterial.color.g, overlayMaterial.color.b, overlayMaterial.color.a)
-            : Vector4.Zero;
-        var emission = baseMaterial != null ? new Vector3(baseMaterial.emission.r, baseMaterial.emission.g, baseMaterial.emission.b) : Vector3.Zero;
-        if (overlayMaterial != null)
-            emission += new Vector3(overlayMaterial.emission.r, overlayMaterial.emission.g, overlayMaterial.emission.b) * overlayMaterial.color.a;
-        float flags = baseMaterial != null && baseMaterial.unlit ? InstancePalette.FlagUnlit : 0f;
-        _palette.WriteHeader(start, new Vector4(tint.r, tint.g, tint.b, tint.a), overlay, emission, flags);
-        if (character == null)
-        {
-            _palette.WriteMatrix(start, 0, GlSpace.ObjectToGl(world));
-        }
-        else
-        {
-            var bones = character.Bones;
-            for (int p = 0; p < parts; p++)
-                _palette.WriteMatrix(start, p, GlSpace.ObjectToGl(p < bones.Length ? bones[p].LocalToWorld : world));
-        }
-
-        Counters.Instances++;
-        if (inView)
-        {
-            if (blended) AddTransparent(model, start, Vector3.Dot(centre - eye, forward));
-            else model.Opaque.Add(start);
-        }
-        if (casts) model.Casters.Add(start);
-    }
-
-    private void AddTransparent(GpuModel model, int start, float depth)
-    {
-        if (_transparentCount == _transparent.Length)
-        {
-            int n = _transparent.Length * 2;
-            Array.Resize(ref _transparent, n);
-            Array.Resize(ref _transparentKeys, n);
-            Array.Resize(ref _transparentOrder, n);
-        }
-        _transparent[_transparentCount] = new TransparentItem { Model = model, PaletteStart = start };
-        _transparentKeys[_transparentCount] = -depth;
-        _transparentOrder[_transparentCount] = _transparentCount;
-        _transparentCount++;
     }
 
     private void DrawShadowMap(int width, int height)
@@ -284,37 +117,55 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _shadow.Begin();
         _depth.Use();
-        ShaderProgram.SetTexture(_depthPalette, 0, _palette.Texture);
+        ShaderProgram.SetTexture(_depthPalette, 0, _list.Palette.Texture);
         ShaderProgram.SetMatrix(_depthLightViewProjection, _shadow.LightViewProjection);
-        var models = _models.All;
+        var models = _list.Models.All;
         for (int i = 0; i < models.Count; i++)
         {
             var m = models[i];
             if (m.CasterCount == 0) continue;
             m.DrawCasters(m.CasterStart, m.CasterCount);
-            Counters.ShadowDrawCalls++;
+            _list.Counters.ShadowDrawCalls++;
         }
         Rlgl.DisableVertexArray();
         _shadow.End(width, height);
     }
 
+    /// <summary>The flat-shaded triangles with the flat program, then the smooth ones (both programs are bound).</summary>
+    private void DrawModel(GpuModel m, int first, int count)
+    {
+        if (m.HasFlat)
+        {
+            _flat.Use();
+            m.Draw(first, count, flat: true);
+            _list.Counters.ModelDrawCalls++;
+        }
+        if (m.HasSmooth)
+        {
+            _smooth.Use();
+            m.Draw(first, count, flat: false);
+            _list.Counters.ModelDrawCalls++;
+        }
+    }
+
     private void BindLit(in CameraView view, in Matrix4x4 viewProjection, SceneLighting lighting, DirectionalLight? sun, Vector3 sunDirection, bool shadows, ColorRgba fogColor)
     {
-        _lit.Use();
-        ShaderProgram.SetTexture(_litPalette, 0, _palette.Texture);
-        ShaderProgram.SetMatrix(_litViewProjection, viewProjection);
-        ShaderProgram.SetVec3(_litSunDirection, Vector3.Normalize(GlSpace.Direction(sunDirection)));
-        var sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f);
-        ShaderProgram.SetVec3(_litSunColor, sunColor);
-        ShaderProgram.SetVec3(_litSky, Rgb(lighting.skyColor) * lighting.ambientIntensity);
-        ShaderProgram.SetVec3(_litGround, Rgb(lighting.groundColor) * lighting.ambientIntensity);
-        ShaderProgram.SetVec3(_litFogColor, Rgb(fogColor));
-        ShaderProgram.SetFloat(_litFogDensity, MathF.Max(0f, lighting.fogDensity));
-        ShaderProgram.SetVec3(_litCamera, GlSpace.Point(view.Position));
-        ShaderProgram.SetMatrix(_litLightViewProjection, _shadow.LightViewProjection);
-        ShaderProgram.SetFloat(_litShadowStrength, shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f);
-        ShaderProgram.SetVec2(_litShadowTexel, new Vector2(1f / _shadow.Size));
-        if (_shadow.Valid) ShaderProgram.SetTexture(_litShadowMap, 1, _shadow.DepthTexture);
+        var uniforms = new LitUniforms(
+            _list.Palette.Texture,
+            viewProjection,
+            Vector3.Normalize(GlSpace.Direction(sunDirection)),
+            sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f),
+            Rgb(lighting.skyColor) * lighting.ambientIntensity,
+            Rgb(lighting.groundColor) * lighting.ambientIntensity,
+            Rgb(fogColor),
+            MathF.Max(0f, lighting.fogDensity),
+            GlSpace.Point(view.Position),
+            _shadow.LightViewProjection,
+            shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f,
+            1f / _shadow.Size,
+            _shadow.Valid ? _shadow.DepthTexture : 0u);
+        _flat.Bind(uniforms);
+        _smooth.Bind(uniforms);
     }
 
     private static void UnbindLit()
@@ -329,20 +180,12 @@ internal sealed class WorldRenderer : IDisposable
 
     private static Vector3 Rgb(ColorRgba c) => new(c.r, c.g, c.b);
 
-    private static float MaxScale(in Matrix4x4 m)
-    {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
     public void Dispose()
     {
-        _models.Dispose();
-        _palette.Dispose();
+        _list.Dispose();
         _shadow.Dispose();
-        _lit.Dispose();
+        _smooth.Dispose();
+        _flat.Dispose();
         _depth.Dispose();
     }
 }

@@ -30,6 +30,7 @@ internal sealed class WindowRunner
     private readonly Action? _afterFrame;
     private readonly WindowFocusPause _focus;
     private readonly string? _screenshotPath;
+    private readonly int? _baselineAfter;
     private readonly PauseControl _pause = new();
     private readonly FramePacer _pacer = new();
     private FrameRenderer? _renderer;
@@ -38,8 +39,10 @@ internal sealed class WindowRunner
     private long _drawTicks;
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
-        DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath)
+        DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
+        int? baselineAfter = null)
     {
+        _baselineAfter = baselineAfter;
         _engine = engine;
         _limits = limits;
         _autoPlayer = autoPlayer;
@@ -123,6 +126,7 @@ internal sealed class WindowRunner
         }
         finally
         {
+            _stats.LastFrameDrawn = renderer.Counters.ToString();
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();
@@ -133,7 +137,9 @@ internal sealed class WindowRunner
     private void DrawStep()
     {
         long start = Stopwatch.GetTimestamp();
-        _renderer?.Draw(_engine, _overlay, _capture);
+        // --baseline: the frames after the first N are drawn the plain way, for comparison
+        if (_baselineAfter is int n && _stats.Count >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
+        else _renderer?.Draw(_engine, _overlay, _capture);
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }
 
@@ -148,6 +154,4 @@ internal sealed class WindowRunner
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle(_engine);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
     }
-
-
 }

@@ -17,6 +17,7 @@ public class ArgumentParserTests
         { new[] { "--window", "1080x1920" }, new LaunchOptions { Window = new WindowSize(1080, 1920) } },
         { new[] { "--window=270X480" }, new LaunchOptions { Window = new WindowSize(270, 480) } },
         { new[] { "--window", "720×1280", "--scene", "Levels/Level4" }, new LaunchOptions { Window = new WindowSize(720, 1280), Scene = "Levels/Level4" } },
+        { new[] { "--scene", "ShowcaseStress", "--baseline=300", "--stats" }, new LaunchOptions { Scene = "ShowcaseStress", Baseline = 300, Stats = true } },
     };
 
     [Theory]
@@ -54,6 +55,8 @@ public class ArgumentParserTests
     [InlineData(new[] { "--window", "540x960x2" }, "'540x960x2'")]
     [InlineData(new[] { "--window", " 540x960" }, "' 540x960'")]
     [InlineData(new[] { "--headless", "--window", "540x960" }, "--window")]
+    [InlineData(new[] { "--baseline", "0" }, "'0'")]
+    [InlineData(new[] { "--headless", "--baseline", "60" }, "--baseline")]
     public void BadArgumentsAreRefusedNamingTheCulprit(string[] args, string named)
     {
         var result = ArgumentParser.Parse(args);

@@ -24,7 +24,7 @@ public class ProgramTests : IDisposable
     {
         var (code, output, _) = Run(new[] { "--help" });
         Assert.Equal(ExitCodes.Ok, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--autoplay", "--frames", "--levels", "--seed", "--screenshot", "--stats", "--validate", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--autoplay", "--frames", "--levels", "--seed", "--screenshot", "--stats", "--validate", "--scene", "--baseline" })
             Assert.Contains(option, output);
     }
 

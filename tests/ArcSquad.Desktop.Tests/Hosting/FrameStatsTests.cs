@@ -35,4 +35,22 @@ public class FrameStatsTests
         new FrameStats().Report(empty, 0, windowed: true);
         Assert.Contains("frames: 0", empty.ToString());
     }
+
+    [Fact]
+    public void TheBaselineComparesEachHalfWithoutItsWarmUp()
+    {
+        var stats = new FrameStats();
+        // renderer frames: a slow warm-up, then 4 ms; plain frames: a fast start, then 10 ms
+        for (int i = 0; i < 400; i++) stats.Record(Ms(1), Ms(i < 200 ? (i < 50 ? 40.0 : 4.0) : (i < 250 ? 1.0 : 10.0)), 0);
+        var text = new StringWriter();
+        stats.ReportBaseline(text, 200);
+        string report = text.ToString();
+        Assert.Contains("renderer median 4.000 ms (frames 51–200)", report);
+        Assert.Contains("plain part-by-part loop median 10.000 ms (frames 251–400)", report);
+        Assert.Contains("renderer frame time (update + draw): median 5.000 ms (200 fps)", report);
+        Assert.Contains("2.50×", report);
+        var early = new StringWriter();
+        stats.ReportBaseline(early, 400);
+        Assert.Contains("too few frames", early.ToString());
+    }
 }

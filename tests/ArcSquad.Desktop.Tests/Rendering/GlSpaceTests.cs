@@ -75,6 +75,20 @@ public class GlSpaceTests
     }
 
     [Theory]
+    // off to the side, its shadow swept back into view / still outside / swept the other way
+    [InlineData(40f, -40f, true)]
+    [InlineData(40f, -10f, false)]
+    [InlineData(40f, 40f, false)]
+    // in view whatever the sweep
+    [InlineData(0f, 40f, true)]
+    public void ASweptSphereIsKeptWhenEitherEndReachesTheView(float x, float sweepX, bool kept)
+    {
+        var frustum = Frustum.FromViewProjection(LookingAlongZ(1f).GlViewProjection);
+        var centre = GlSpace.Point(new Vector3(x, 0f, 10f));
+        Assert.Equal(kept, frustum.IntersectsSwept(centre, 0.5f, new Vector3(sweepX, 0f, 0f)));
+    }
+
+    [Theory]
     [InlineData(MeshKind.Cube)]
     [InlineData(MeshKind.Sphere)]
     [InlineData(MeshKind.Cylinder)]

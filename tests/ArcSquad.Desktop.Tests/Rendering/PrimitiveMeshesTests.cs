@@ -46,7 +46,9 @@ public class PrimitiveMeshesTests
     {
         var full = PrimitiveMeshes.Get(kind);
         var caster = CasterMeshes.Get(kind);
-        Assert.True(caster.VertexCount < full.VertexCount);
+        // the cube is its own stand-in: eight corners either way
+        if (kind == MeshKind.Cube) Assert.Equal(full.VertexCount, caster.VertexCount);
+        else Assert.True(caster.VertexCount < full.VertexCount);
         foreach (var p in caster.Positions) Assert.True(Inside(kind, p), $"{kind} stand-in vertex {p} sticks out");
     }
 
@@ -63,6 +65,70 @@ public class PrimitiveMeshesTests
             MeshKind.Cone => radial <= (0.5f - p.Y) * 0.5f + e && p.Y >= -0.5f - e,
             _ => true,
         };
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Cube, 8)]
+    [InlineData(MeshKind.Sphere, 2 + (PrimitiveMeshes.SphereRings - 1) * PrimitiveMeshes.RoundSegments)]
+    public void PrimitivesShareEveryVertexTheyCan(MeshKind kind, int vertices)
+    {
+        // a vertex costs the same however many triangles use it: corners, poles and seams are stored once
+        var mesh = PrimitiveMeshes.Get(kind);
+        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Equal(kind == MeshKind.Cube, mesh.FlatShaded);
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Cylinder)]
+    [InlineData(MeshKind.Capsule)]
+    [InlineData(MeshKind.Cone)]
+    public void CoarsePrimitivesKeepTheirSizeWithFewerTriangles(MeshKind kind)
+    {
+        var full = PrimitiveMeshes.Get(kind);
+        var coarse = PrimitiveMeshes.GetCoarse(kind);
+        Assert.True(coarse.TriangleCount < full.TriangleCount);
+        Assert.Equal(Extent(full), Extent(coarse));
+    }
+
+    [Fact]
+    public void TheFarModelPosesFromTheSamePaletteEntry()
+    {
+        var parts = new[]
+        {
+            new ModelPart(MeshKind.Cube, Matrix4x4.Identity, ColorRgba.White),
+            new ModelPart(MeshKind.Sphere, Matrix4x4.CreateTranslation(0f, 1f, 0f), ColorRgba.White),
+        };
+        var near = ModelGeometry.Build(parts);
+        var far = ModelGeometry.Build(parts, coarse: true);
+        Assert.Equal(near.PartCount, far.PartCount);
+        Assert.Equal(near.FlatIndexCount, far.FlatIndexCount);
+        Assert.True(far.Indices.Length < near.Indices.Length);
+        Assert.Equal(near.PartRadii, far.PartRadii);
+    }
+
+    private static (float, float) Extent(MeshData mesh)
+    {
+        float y = 0f, r = 0f;
+        foreach (var p in mesh.Positions)
+        {
+            y = MathF.Max(y, MathF.Round(p.Y, 3));
+            r = MathF.Max(r, MathF.Round(MathF.Sqrt(p.X * p.X + p.Z * p.Z), 3));
+        }
+        return (y, r);
+    }
+
+    [Fact]
+    public void MergedModelsDrawFlatPartsFirst()
+    {
+        var geometry = ModelGeometry.Build(new[]
+        {
+            new ModelPart(MeshKind.Sphere, Matrix4x4.Identity, ColorRgba.White),
+            new ModelPart(MeshKind.Cube, Matrix4x4.CreateTranslation(0f, 2f, 0f), ColorRgba.White),
+        });
+        Assert.Equal(PrimitiveMeshes.Get(MeshKind.Cube).Indices.Length, geometry.FlatIndexCount);
+        for (int i = 0; i < geometry.Indices.Length; i++)
+            Assert.Equal(i < geometry.FlatIndexCount ? 1f : 0f, geometry.Vertices[geometry.Indices[i]].Part);
     }
 
     [Fact]
@@ -95,15 +161,18 @@ public class PrimitiveMeshesTests
     [InlineData(1f, -2f, 0.5f)]
     public void PosedPartsKeepTheGlWindingRuleMirroredOrNot(float sx, float sy, float sz)
     {
-        // in object space every triangle winds against its normal; the GL mirror turns that into facing out
+        // in object space every triangle winds against its normal; the GL mirror turns that into facing out. The
+        // last vertex lights a flat-shaded triangle, so it must carry that face's normal.
         var geometry = ModelGeometry.Build(new[] { new ModelPart(MeshKind.Cube, Matrix4x4.CreateScale(sx, sy, sz), ColorRgba.White) });
+        Assert.Equal(geometry.Indices.Length, geometry.FlatIndexCount);
         for (int i = 0; i < geometry.Indices.Length; i += 3)
         {
             var a = geometry.Vertices[geometry.Indices[i]];
             var b = geometry.Vertices[geometry.Indices[i + 1]];
             var c = geometry.Vertices[geometry.Indices[i + 2]];
             var cross = Vector3.Cross(b.Position - a.Position, c.Position - a.Position);
-            Assert.True(Vector3.Dot(cross, a.Normal) < 0f, $"triangle {i / 3}");
+            Assert.True(Vector3.Dot(cross, c.Normal) < 0f, $"triangle {i / 3}");
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(-cross), c.Normal), 3);
         }
     }
 }

@@ -10,7 +10,7 @@ public class ArgumentFuzzTests
     private static readonly string[] Words =
     {
         "--data-dir", "--headless", "--autoplay", "--frames", "--levels", "--seed", "--screenshot", "--stats", "--validate",
-        "--help", "--scene", "--window", "1080x1920", "270x479", "-h", "-?", "/?", "--", "-", "", " ", "=", "--=", "--frames=", "--seed=-1", "--levels=3",
+        "--help", "--scene", "--window", "1080x1920", "270x479", "--baseline", "-h", "-?", "/?", "--", "-", "", " ", "=", "--=", "--frames=", "--seed=-1", "--levels=3",
         "0", "1", "-1", "60", "2147483647", "2147483648", "-2147483648", "1e3", "0x1F", "+5", "5.0", "\u0661",
         "out.png", "/tmp/x", "..", "a b", "\u001b[31m", "\0", "\u202Eevil", "caf\u00e9", "\uD800", new string('y', 5000),
     };

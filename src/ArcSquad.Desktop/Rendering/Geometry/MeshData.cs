@@ -16,6 +16,12 @@ public sealed class MeshData
     public Vector3[] Normals { get; }
     public ushort[] Indices { get; }
 
+    /// <summary>
+    /// Faces shaded flat: each triangle takes its lighting from its last (provoking) vertex, which carries the face's
+    /// normal, so a cube needs only its eight corners.
+    /// </summary>
+    public bool FlatShaded { get; init; }
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 }

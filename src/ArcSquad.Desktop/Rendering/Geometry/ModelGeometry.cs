@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Platform.Maths;
+using ArcSquad.Platform.Rendering;
 
 namespace ArcSquad.Desktop.Rendering.Geometry;
 
@@ -9,10 +10,11 @@ namespace ArcSquad.Desktop.Rendering.Geometry;
 /// </summary>
 public sealed class ModelGeometry
 {
-    private ModelGeometry(ModelVertex[] vertices, ushort[] indices, int partCount, float[] partRadii, CasterVertex[] casterVertices, ushort[] casterIndices)
+    private ModelGeometry(ModelVertex[] vertices, ushort[] indices, int flatIndexCount, int partCount, float[] partRadii, CasterVertex[] casterVertices, ushort[] casterIndices)
     {
         Vertices = vertices;
         Indices = indices;
+        FlatIndexCount = flatIndexCount;
         PartCount = partCount;
         PartRadii = partRadii;
         CasterVertices = casterVertices;
@@ -21,6 +23,10 @@ public sealed class ModelGeometry
 
     public ModelVertex[] Vertices { get; }
     public ushort[] Indices { get; }
+
+    /// <summary>The first this many indices are the flat-shaded parts' triangles (see <see cref="MeshData.FlatShaded"/>), the rest smooth.</summary>
+    public int FlatIndexCount { get; }
+
     public int PartCount { get; }
 
     /// <summary>Per part, the radius around its bone's origin that holds the part.</summary>
@@ -31,12 +37,14 @@ public sealed class ModelGeometry
 
     public ushort[] CasterIndices { get; }
 
-    public static ModelGeometry Build(IReadOnlyList<ModelPart> parts)
+    /// <summary>Merges the parts; <paramref name="coarse"/> takes the coarse round primitives (the far level of detail).</summary>
+    public static ModelGeometry Build(IReadOnlyList<ModelPart> parts, bool coarse = false)
     {
+        Func<MeshKind, MeshData> meshes = coarse ? PrimitiveMeshes.GetCoarse : PrimitiveMeshes.Get;
         int vertexCount = 0, indexCount = 0;
         foreach (var p in parts)
         {
-            var mesh = PrimitiveMeshes.Get(p.Mesh);
+            var mesh = meshes(p.Mesh);
             vertexCount += mesh.VertexCount;
             indexCount += mesh.Indices.Length;
         }
@@ -45,15 +53,16 @@ public sealed class ModelGeometry
         var vertices = new ModelVertex[vertexCount];
         var indices = new ushort[indexCount];
         var radii = new float[parts.Count];
-        int v = 0, k = 0;
+        var firstVertex = new int[parts.Count];
+        int v = 0;
         for (int partIndex = 0; partIndex < parts.Count; partIndex++)
         {
             var part = parts[partIndex];
-            var mesh = PrimitiveMeshes.Get(part.Mesh);
+            var mesh = meshes(part.Mesh);
             var local = part.Local;
             var normalMatrix = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : local;
             uint color = Pack(part.Color);
-            int baseVertex = v;
+            firstVertex[partIndex] = v;
             float radius = 0f;
             for (int i = 0; i < mesh.VertexCount; i++)
             {
@@ -64,17 +73,31 @@ public sealed class ModelGeometry
                 radius = MathF.Max(radius, p.Length());
             }
             radii[partIndex] = radius;
-            // a mirroring part pose (negative scale) would turn its triangles inside out
-            bool mirrored = local.GetDeterminant() < 0f;
-            for (int i = 0; i < mesh.Indices.Length; i += 3)
+        }
+        // flat-shaded parts' triangles first, then the smooth ones: one index range per shading program
+        int k = 0, flatIndexCount = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int partIndex = 0; partIndex < parts.Count; partIndex++)
             {
-                indices[k++] = (ushort)(baseVertex + mesh.Indices[i]);
-                indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 2 : i + 1]);
-                indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 1 : i + 2]);
+                var part = parts[partIndex];
+                var mesh = meshes(part.Mesh);
+                if (mesh.FlatShaded != (pass == 0)) continue;
+                int baseVertex = firstVertex[partIndex];
+                // a mirroring part pose (negative scale) would turn its triangles inside out; swapping the first two
+                // keeps the provoking (last) vertex in place
+                bool mirrored = part.Local.GetDeterminant() < 0f;
+                for (int i = 0; i < mesh.Indices.Length; i += 3)
+                {
+                    indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i + 1 : i]);
+                    indices[k++] = (ushort)(baseVertex + mesh.Indices[mirrored ? i : i + 1]);
+                    indices[k++] = (ushort)(baseVertex + mesh.Indices[i + 2]);
+                }
             }
+            if (pass == 0) flatIndexCount = k;
         }
         var (casterVertices, casterIndices) = BuildCaster(parts);
-        return new ModelGeometry(vertices, indices, parts.Count, radii, casterVertices, casterIndices);
+        return new ModelGeometry(vertices, indices, flatIndexCount, parts.Count, radii, casterVertices, casterIndices);
     }
 
     private static (CasterVertex[] Vertices, ushort[] Indices) BuildCaster(IReadOnlyList<ModelPart> parts)

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace ArcSquad.Desktop.Rendering.Gl;
 
 /// <summary>
-/// The few OpenGL 1.x entry points Raylib does not wrap (depth-compare sampling and draw buffers for the shadow map),
+/// The few OpenGL 1.x entry points Raylib does not wrap (depth-compare sampling and draw buffers for the shadow map, flush),
 /// taken from the system GL library, which exports them on every desktop OS.
 /// </summary>
 internal static unsafe class GlNative
@@ -20,6 +20,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, void> _drawBuffer;
     private static delegate* unmanaged<uint, void> _readBuffer;
     private static bool _tried;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<uint, byte*> _getString;
     private const uint GlRenderer = 0x1F01;
 
@@ -45,6 +46,7 @@ internal static unsafe class GlNative
             _drawBuffer = (delegate* unmanaged<uint, void>)draw;
             _readBuffer = (delegate* unmanaged<uint, void>)read;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var str)) _getString = (delegate* unmanaged<uint, byte*>)str;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var fl)) _flush = (delegate* unmanaged<void>)fl;
             Available = true;
             break;
         }
@@ -67,6 +69,12 @@ internal static unsafe class GlNative
         if (!TryLoad() || _getString == null) return "";
         var p = _getString(GlRenderer);
         return p == null ? "" : Marshal.PtrToStringUTF8((IntPtr)p) ?? "";
+    }
+
+    /// <summary>Starts the rasteriser on what was drawn so far while the CPU goes on with the next draws.</summary>
+    public static void Flush()
+    {
+        if (TryLoad() && _flush != null) _flush();
     }
 
     /// <summary>Tells the bound framebuffer it has no colour buffer (a depth-only target).</summary>

@@ -14,11 +14,15 @@ internal sealed unsafe class GpuModel : IDisposable
     private readonly int _casterIndexCount;
     private int _instanceCapacity;
 
-    public GpuModel(ModelGeometry geometry, string name)
+    /// <param name="upload">False keeps the model on the CPU only (no GL objects; drawing does nothing).</param>
+    public GpuModel(ModelGeometry geometry, string name, bool upload = true)
     {
         Geometry = geometry;
         Name = name;
         IndexCount = geometry.Indices.Length;
+        FlatIndexCount = geometry.FlatIndexCount;
+        _casterIndexCount = geometry.CasterIndices.Length;
+        if (!upload) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (ModelVertex* v = geometry.Vertices)
@@ -36,7 +40,6 @@ internal sealed unsafe class GpuModel : IDisposable
         CreateInstanceBuffer(64);
         Rlgl.DisableVertexArray();
 
-        _casterIndexCount = geometry.CasterIndices.Length;
         _casterVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_casterVao);
         fixed (CasterVertex* v = geometry.CasterVertices)
@@ -60,6 +63,13 @@ internal sealed unsafe class GpuModel : IDisposable
 
     public int IndexCount { get; }
 
+    /// <summary>The leading indices drawn with the flat-shading program; the rest take the smooth one.</summary>
+    public int FlatIndexCount { get; }
+
+    public bool HasFlat => FlatIndexCount > 0;
+
+    public bool HasSmooth => FlatIndexCount < IndexCount;
+
     /// <summary>Instance offsets uploaded this frame: opaque, then shadow casters, then blended runs.</summary>
     public InstanceList Instances { get; } = new();
 
@@ -75,7 +85,7 @@ internal sealed unsafe class GpuModel : IDisposable
     public void UploadInstances()
     {
         int count = Instances.Count;
-        if (count == 0) return;
+        if (count == 0 || _vao == 0) return;
         if (count > _instanceCapacity)
         {
             Rlgl.EnableVertexArray(_vao);
@@ -88,20 +98,25 @@ internal sealed unsafe class GpuModel : IDisposable
             Rlgl.UpdateVertexBuffer(_instanceVbo, data, count * sizeof(float), 0);
     }
 
-    /// <summary>Draws <paramref name="count"/> instances starting at <paramref name="first"/> in the instance buffer.</summary>
-    public void Draw(int first, int count)
+    /// <summary>
+    /// Draws <paramref name="count"/> instances starting at <paramref name="first"/> in the instance buffer: the
+    /// flat-shaded triangles or the smooth ones (the caller has the matching program in use).
+    /// </summary>
+    public void Draw(int first, int count, bool flat)
     {
-        if (count <= 0) return;
+        int from = flat ? 0 : FlatIndexCount;
+        int indices = flat ? FlatIndexCount : IndexCount - FlatIndexCount;
+        if (count <= 0 || indices <= 0 || _vao == 0) return;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_instanceVbo);
         Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
-        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        Rlgl.DrawVertexArrayElementsInstanced(from, indices, null, count);
     }
 
     /// <summary>Draws the shadow stand-ins of <paramref name="count"/> instances from <paramref name="first"/>.</summary>
     public void DrawCasters(int first, int count)
     {
-        if (count <= 0) return;
+        if (count <= 0 || _vao == 0) return;
         Rlgl.EnableVertexArray(_casterVao);
         Rlgl.EnableVertexBuffer(_instanceVbo);
         Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));

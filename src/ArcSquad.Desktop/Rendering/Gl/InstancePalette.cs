@@ -23,10 +23,13 @@ internal sealed unsafe class InstancePalette : IDisposable
     {
         _height = initialRows;
         _data = new float[Width * _height * 4];
-        _texture = CreateTexture(_height);
     }
 
+    /// <summary>The GL texture (made by the first <see cref="Upload"/>; 0 before).</summary>
     public uint Texture => _texture;
+
+    /// <summary>The texels as floats, four a texel.</summary>
+    public ReadOnlySpan<float> Data => new(_data, 0, _usedTexels * 4);
 
     public int UsedTexels => _usedTexels;
 
@@ -74,9 +77,9 @@ internal sealed unsafe class InstancePalette : IDisposable
     {
         if (_usedTexels == 0) return;
         int rows = (_usedTexels + Width - 1) / Width;
-        if (TextureRows != _height)
+        if (_texture == 0 || TextureRows != _height)
         {
-            Rlgl.UnloadTexture(_texture);
+            if (_texture != 0) Rlgl.UnloadTexture(_texture);
             _texture = CreateTexture(_height);
         }
         fixed (float* p = _data)

@@ -41,7 +41,11 @@ internal sealed class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
 
     /// <summary>Fits the light's box around the first <paramref name="distance"/> units of the view.</summary>
-    public void Fit(in CameraView view, Vector3 sunDirectionWorld, float distance)
+    public void Fit(in CameraView view, Vector3 sunDirectionWorld, float distance) =>
+        LightViewProjection = LightBox(view, sunDirectionWorld, distance, Size);
+
+    /// <summary>The light's view-projection for a map of <paramref name="size"/> texels (see <see cref="Fit"/>).</summary>
+    public static Matrix4x4 LightBox(in CameraView view, Vector3 sunDirectionWorld, float distance, int size)
     {
         float far = MathF.Min(view.Far, MathF.Max(distance, view.Near + 1f));
         // bounding sphere of the view slice [near, far]: centre on the view axis
@@ -57,13 +61,13 @@ internal sealed class ShadowMap : IDisposable
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var c = Vector3.Transform(GlSpace.Point(centreWorld), lightView);
-        float texel = 2f * radius / Size;
+        float texel = 2f * radius / size;
         c.X = MathF.Floor(c.X / texel) * texel;
         c.Y = MathF.Floor(c.Y / texel) * texel;
         // view space looks down −z: near plane in front of the sphere (towards the sun), far plane behind it
         var projection = CameraView.Orthographic(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius,
             -(c.Z + radius + CasterReach), -(c.Z - radius));
-        LightViewProjection = lightView * projection;
+        return lightView * projection;
     }
 
     public void Begin()

@@ -1,6 +1,9 @@
 namespace ArcSquad.Desktop.Rendering.Shaders;
 
-/// <summary>GLSL of camera-facing quads (billboards, particles, world bars): atlas texture × vertex colour, with fog.</summary>
+/// <summary>
+/// GLSL of camera-facing quads (billboards, particles, world bars): atlas texture × vertex colour, with fog worked out
+/// per vertex (a sprite is small; thousands of blended pixels then skip a distance and an exponential each).
+/// </summary>
 internal static class BillboardShaderSource
 {
     public const string Vertex = """
@@ -10,16 +13,19 @@ internal static class BillboardShaderSource
         layout(location = 2) in vec4 inColor;
 
         uniform mat4 viewProjection;
+        uniform float fogDensity;
+        uniform vec3 cameraPosition;
 
         out vec2 vUv;
         out vec4 vColor;
-        out vec3 vWorld;
+        out float vFog;
 
         void main()
         {
             vUv = inUv;
             vColor = inColor;
-            vWorld = inPosition;
+            float d = distance(cameraPosition, inPosition) * fogDensity;
+            vFog = 1.0 - exp(-d * d);
             gl_Position = viewProjection * vec4(inPosition, 1.0);
         }
         """;
@@ -28,12 +34,10 @@ internal static class BillboardShaderSource
         #version 330
         in vec2 vUv;
         in vec4 vColor;
-        in vec3 vWorld;
+        in float vFog;
 
         uniform sampler2D atlas;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 cameraPosition;
 
         out vec4 fragColor;
 
@@ -41,9 +45,7 @@ internal static class BillboardShaderSource
         {
             vec4 c = texture(atlas, vUv) * vColor;
             if (c.a < 0.004) discard;
-            float d = distance(cameraPosition, vWorld) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
-            fragColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            fragColor = vec4(mix(c.rgb, fogColor, vFog), c.a);
         }
         """;
 }

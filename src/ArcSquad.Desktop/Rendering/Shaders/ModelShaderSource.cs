@@ -30,7 +30,7 @@ internal static class ModelShaderSource
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + Fetch + """
+    private const string LitVertex = Fetch + """
 
         layout(location = 0) in vec3 inPosition;
         layout(location = 1) in vec3 inNormal;
@@ -48,8 +48,8 @@ internal static class ModelShaderSource
         uniform vec3 cameraPosition;
 
         // lighting is worked out per vertex (the meshes are low-poly, faces flat); only the shadow lookup is per pixel
-        out vec3 vShade;      // everything that does not depend on the shadow
-        out vec3 vSun;        // the sunlit share, dimmed by the shadow
+        SHADING out vec3 vShade;      // everything that does not depend on the shadow
+        SHADING out vec3 vSun;        // the sunlit share, dimmed by the shadow
         out vec3 vLight;      // the point in shadow-map space
         out float vFog;
         out float vAlpha;
@@ -101,10 +101,9 @@ internal static class ModelShaderSource
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 vShade;
-        in vec3 vSun;
+    private const string LitFragment = """
+        SHADING in vec3 vShade;
+        SHADING in vec3 vSun;
         in vec3 vLight;
         in float vFog;
         in float vAlpha;
@@ -144,6 +143,16 @@ internal static class ModelShaderSource
             fragColor = vec4(mix(color, fogColor, vFog), vAlpha);
         }
         """;
+
+    // flat: every triangle takes the lighting of its last vertex (see MeshData.FlatShaded); the shadow lookup and
+    // the fog stay interpolated
+    private const string Smooth = "#version 330\n#define SHADING\n";
+    private const string Flat = "#version 330\n#define SHADING flat\n";
+
+    public const string LitVertexSmooth = Smooth + LitVertex;
+    public const string LitFragmentSmooth = Smooth + LitFragment;
+    public const string LitVertexFlat = Flat + LitVertex;
+    public const string LitFragmentFlat = Flat + LitFragment;
 
     public const string DepthVertex = "#version 330\n" + Fetch + """
 

@@ -29,9 +29,9 @@ internal sealed unsafe class BillboardBatch : IDisposable
     private float[] _keys = new float[1024];
     private int[] _order = new int[1024];
     private bool[] _onTop = new bool[1024];
-    private BillboardVertex[] _vertices = new BillboardVertex[1024 * 6];
+    private BillboardVertex[] _vertices = new BillboardVertex[1024 * 4];
     private int _count;
-    private uint _vao, _vbo;
+    private uint _vao, _vbo, _ebo;
     private int _vboCapacity;
 
     private Vector3 _right, _up, _forward, _eye;
@@ -47,6 +47,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         CreateBuffer(_vertices.Length);
+        CreateIndices();
         Rlgl.DisableVertexArray();
     }
 
@@ -96,19 +97,19 @@ internal sealed unsafe class BillboardBatch : IDisposable
         _count++;
     }
 
-    /// <summary>Uploads and draws the frame's quads; leaves depth writes on and blending in the default mode.</summary>
+    /// <summary>Uploads and draws the frame's quads (four vertices each, shared by two triangles); leaves depth writes on and blending in the default mode.</summary>
     public void Draw(in Matrix4x4 viewProjection, ColorRgba fogColor, float fogDensity, uint atlasTexture)
     {
         if (_count == 0 || !Valid) return;
         new Span<float>(_keys, 0, _count).Sort(new Span<int>(_order, 0, _count));
-        int vertexCount = _count * 6;
+        int vertexCount = _count * 4;
         if (_vertices.Length < vertexCount) Array.Resize(ref _vertices, Math.Max(vertexCount, _vertices.Length * 2));
         int firstOnTop = _count;
         for (int k = 0; k < _count; k++)
         {
             int i = _order[k];
             if (_onTop[i] && firstOnTop == _count) firstOnTop = k;
-            WriteQuad(k * 6, in _quads[i]);
+            WriteQuad(k * 4, in _quads[i]);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -130,11 +131,11 @@ internal sealed unsafe class BillboardBatch : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        if (firstOnTop > 0) Rlgl.DrawVertexArray(0, firstOnTop * 6);
+        if (firstOnTop > 0) DrawQuads(0, firstOnTop);
         if (firstOnTop < _count)
         {
             Rlgl.DisableDepthTest();
-            Rlgl.DrawVertexArray(firstOnTop * 6, (_count - firstOnTop) * 6);
+            DrawQuads(firstOnTop, _count - firstOnTop);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -157,8 +158,35 @@ internal sealed unsafe class BillboardBatch : IDisposable
         var br = new BillboardVertex { Position = centre + rx - uy, Uv = new Vector2(q.Uv.Z, q.Uv.W), Color = q.Color };
         var tr = new BillboardVertex { Position = centre + rx + uy, Uv = new Vector2(q.Uv.Z, q.Uv.Y), Color = q.Color };
         var tl = new BillboardVertex { Position = centre - rx + uy, Uv = new Vector2(q.Uv.X, q.Uv.Y), Color = q.Color };
-        v[at] = bl; v[at + 1] = br; v[at + 2] = tr;
-        v[at + 3] = bl; v[at + 4] = tr; v[at + 5] = tl;
+        v[at] = bl; v[at + 1] = br; v[at + 2] = tr; v[at + 3] = tl;
+    }
+
+    /// <summary>Quads per indexed draw: 16-bit indices reach 65,536 vertices.</summary>
+    private const int QuadsPerDraw = 16384;
+
+    private void DrawQuads(int first, int count)
+    {
+        Rlgl.EnableVertexBuffer(_vbo);
+        for (int done = 0; done < count; done += QuadsPerDraw)
+        {
+            int n = Math.Min(QuadsPerDraw, count - done);
+            PointAttributes((first + done) * 4);
+            Rlgl.DrawVertexArrayElements(0, n * 6, null);
+        }
+        PointAttributes(0);
+    }
+
+    /// <summary>The shared (0 1 2) (0 2 3) pattern for up to <see cref="QuadsPerDraw"/> quads.</summary>
+    private void CreateIndices()
+    {
+        var indices = new ushort[QuadsPerDraw * 6];
+        for (int q = 0; q < QuadsPerDraw; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+        }
+        fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
     }
 
     private void Grow()
@@ -174,12 +202,19 @@ internal sealed unsafe class BillboardBatch : IDisposable
     {
         _vboCapacity = vertices;
         _vbo = Rlgl.LoadVertexBuffer(null, vertices * BillboardVertex.Stride, true);
-        Rlgl.SetVertexAttribute(VertexLayout.BillboardPosition, 3, GlConstants.Float, false, BillboardVertex.Stride, 0);
+        PointAttributes(0);
         Rlgl.EnableVertexAttribute(VertexLayout.BillboardPosition);
-        Rlgl.SetVertexAttribute(VertexLayout.BillboardUv, 2, GlConstants.Float, false, BillboardVertex.Stride, 12);
         Rlgl.EnableVertexAttribute(VertexLayout.BillboardUv);
-        Rlgl.SetVertexAttribute(VertexLayout.BillboardColor, 4, GlConstants.UnsignedByte, true, BillboardVertex.Stride, 20);
         Rlgl.EnableVertexAttribute(VertexLayout.BillboardColor);
+    }
+
+    /// <summary>Points the vertex attributes at the bound vertex buffer from vertex <paramref name="first"/> on.</summary>
+    private static void PointAttributes(int first)
+    {
+        int at = first * BillboardVertex.Stride;
+        Rlgl.SetVertexAttribute(VertexLayout.BillboardPosition, 3, GlConstants.Float, false, BillboardVertex.Stride, at);
+        Rlgl.SetVertexAttribute(VertexLayout.BillboardUv, 2, GlConstants.Float, false, BillboardVertex.Stride, at + 12);
+        Rlgl.SetVertexAttribute(VertexLayout.BillboardColor, 4, GlConstants.UnsignedByte, true, BillboardVertex.Stride, at + 20);
     }
 
     public void Dispose()
@@ -187,6 +222,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         if (_vao != 0)
         {
             Rlgl.UnloadVertexBuffer(_vbo);
+            Rlgl.UnloadVertexBuffer(_ebo);
             Rlgl.UnloadVertexArray(_vao);
             _vao = 0;
         }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using ArcSquad.Desktop.Hosting;
+using ArcSquad.Desktop.Rendering;
+using ArcSquad.Desktop.Rendering.Gl;
+using ArcSquad.Platform;
+
+namespace ArcSquad.Desktop.Tests.Rendering;
+
+public class DrawListTests
+{
+    [Fact]
+    public void TheStressViewSplitsItsCrowdByDistanceAndLeavesOutWhatCannotShow()
+    {
+        var engine = new Engine(seed: 3);
+        GameContent.RegisterTypes();
+        Assert.NotNull(GameContent.Attach(engine, out _));
+        engine.Screen.Width = 540;
+        engine.Screen.Height = 960;
+        engine.LoadSceneNow("ShowcaseStress");
+        engine.Step(1f / 60f);
+        var view = CameraResolver.Resolve(engine, 540, 960);
+        var sun = Vector3.Normalize(engine.Rendering.Sun!.Transform.Forward);
+        var light = ShadowMap.LightBox(view, sun, engine.Rendering.Lighting.shadowDistance, WorldRenderer.ShadowMapSize);
+        using var list = new DrawList(uploads: false);
+
+        list.Build(engine.Rendering, view, 960, sun, light);
+
+        var models = list.Models.All;
+        int near = models.Where(m => m.Name.StartsWith("Character", StringComparison.Ordinal) && !m.Name.EndsWith("far", StringComparison.Ordinal)).Sum(m => m.OpaqueCount);
+        int far = models.Where(m => m.Name.EndsWith("far", StringComparison.Ordinal)).Sum(m => m.OpaqueCount);
+        Assert.InRange(near, 1, 299);
+        Assert.InRange(far, 1, 299);
+        // the formations are wider than the screen: some units are neither seen nor cast a shadow into view
+        Assert.True(list.Counters.Culled > 0);
+        // a header and at least one matrix (three texels each) per kept instance
+        Assert.True(list.Palette.UsedTexels >= list.Counters.Instances * 6);
+        Assert.All(models, m => Assert.Equal(m.OpaqueCount + m.CasterCount, m.Instances.Count));
+
+        // the same view without a sun: no casters, and only what is in view is kept
+        list.Build(engine.Rendering, view, 960, sun, null);
+        Assert.Equal(0, list.Counters.Casters);
+        Assert.All(list.Models.All, m => Assert.Equal(0, m.CasterCount));
+        Assert.Equal(near + far, list.Models.All.Where(m => m.Name.StartsWith("Character", StringComparison.Ordinal)).Sum(m => m.OpaqueCount));
+    }
+}
