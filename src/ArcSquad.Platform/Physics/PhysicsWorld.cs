@@ -334,6 +334,7 @@ public sealed class PhysicsWorld
             var b = _bodies[i];
             if (b == null) continue;
             b.stepColliders.Clear();
+            b.stepHasTrigger = false;
             b.boundsMin = new Vector3(float.PositiveInfinity);
             b.boundsMax = new Vector3(float.NegativeInfinity);
             b.sweep = 0f;
@@ -349,7 +350,9 @@ public sealed class PhysicsWorld
             if (c == null) continue;
             if (c.bodyDirty) c.ResolveBody();
             var body = c.body;
-            bool changed = c.RefreshShape();
+            c.RefreshShape();
+            // a query may have rebuilt the shape since the last step: compare with what that step used
+            bool changed = c.shapeRevision != c.steppedRevision;
             bool active = c.enabled;
             bool stateChanged = active != c.wasActive || (active && c.isTrigger != c.wasTrigger);
             if (stateChanged && body != null) body.massDirty = true;
@@ -363,18 +366,20 @@ public sealed class PhysicsWorld
                     : Bounds.FromMinMax(c.shape.Min, c.shape.Max));
             }
             bool staticNow = active && body == null;
-            if (staticNow != c.inStaticGrid || (staticNow && changed)) _index.StaticsDirty = true;
+            if (staticNow != c.inStaticGrid || (staticNow && (changed || stateChanged))) _index.StaticsDirty = true;
 
             if (!active)
             {
                 c.wasActive = false;
+                c.steppedRevision = c.shapeRevision;
                 continue;
             }
-            Remember(c);
+            if (changed || stateChanged) Remember(c);
             if (body == null) continue;
             float sweep = BodySimulation.SweepOf(c, body, dt);
             c.sweep = sweep;
             body.stepColliders.Add(c);
+            body.stepHasTrigger |= c.isTrigger;
             body.boundsMin = Vector3.Min(body.boundsMin, c.shape.Min);
             body.boundsMax = Vector3.Max(body.boundsMax, c.shape.Max);
             if (sweep > body.sweep) body.sweep = sweep;
@@ -395,6 +400,7 @@ public sealed class PhysicsWorld
     {
         c.wasActive = true;
         c.wasTrigger = c.isTrigger;
+        c.steppedRevision = c.shapeRevision;
         c.lastMin = c.shape.Min;
         c.lastMax = c.shape.Max;
     }

@@ -230,7 +230,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent == null)
         {
             _localToWorld = local;
@@ -245,6 +245,35 @@ public sealed class Transform
         }
         _dirty = false;
     }
+
+    /// <summary>
+    /// The world pose (matrix, rotation, lossy scale) without caching it when it is out of date: for readers such as
+    /// the physics step that visit many transforms once, so that they do not write every one of them back.
+    /// </summary>
+    internal void GetWorldPose(out Matrix4x4 localToWorld, out Quaternion rotation, out Vector3 lossyScale)
+    {
+        if (!_dirty)
+        {
+            localToWorld = _localToWorld;
+            rotation = _worldRotation;
+            lossyScale = _worldScale;
+            return;
+        }
+        var local = LocalMatrix();
+        if (_parent == null)
+        {
+            localToWorld = local;
+            rotation = _localRotation;
+            lossyScale = _localScale;
+            return;
+        }
+        localToWorld = local * _parent.LocalToWorld;
+        rotation = NormalizeSafe(_parent.Rotation * _localRotation);
+        lossyScale = _parent.LossyScale * _localScale;
+    }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
