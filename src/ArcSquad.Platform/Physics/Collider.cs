@@ -105,8 +105,10 @@ public abstract class Collider : Component
     {
         var t = _transform ??= Transform;
         int version = t.Version;
-        if (_shapeValid && version == _shapeVersion && !ShapeFieldsChanged()) return false;
-        RememberShapeFields();
+        bool fieldsChanged = !_shapeValid || ShapeFieldsChanged();
+        if (!fieldsChanged && version == _shapeVersion) return false;
+        // written only when they changed: a collider that merely moves leaves those fields' memory clean
+        if (fieldsChanged) RememberShapeFields();
         shape = BuildShape(ShapePose.Of(t));
         shapeRevision++;
         _shapeVersion = version;

@@ -361,7 +361,7 @@ public sealed class PhysicsWorld
             if (dynamic && body!.sleeping && (changed || stateChanged)) _simulation.Join(body);
             if (!dynamic && (changed || stateChanged) && (c.wasActive && !c.wasTrigger || active && !c.isTrigger))
             {
-                _wakeRegions.Add(c.wasActive
+                _wakeRegions.Add(c.wasActive && !c.wasTrigger
                     ? Bounds.FromMinMax(Vector3.Min(c.lastMin, c.shape.Min), Vector3.Max(c.lastMax, c.shape.Max))
                     : Bounds.FromMinMax(c.shape.Min, c.shape.Max));
             }
@@ -398,9 +398,12 @@ public sealed class PhysicsWorld
 
     private static void Remember(Collider c)
     {
-        c.wasActive = true;
-        c.wasTrigger = c.isTrigger;
         c.steppedRevision = c.shapeRevision;
+        if (!c.wasActive) c.wasActive = true;
+        bool trigger = c.isTrigger;
+        if (c.wasTrigger != trigger) c.wasTrigger = trigger;
+        // the last bounds only serve to wake bodies near solid colliders that move or go
+        if (trigger) return;
         c.lastMin = c.shape.Min;
         c.lastMax = c.shape.Max;
     }
