@@ -13,10 +13,14 @@ public sealed class BoxCollider : Collider
     private Vector3 _usedCenter;
     private Vector3 _usedSize;
 
-    private protected override WorldShape BuildShape(Transform t)
+    private protected override void RememberShapeFields()
     {
         _usedCenter = center;
         _usedSize = size;
+    }
+
+    private protected override WorldShape BuildShape(in ShapePose t)
+    {
         var half = Vector3.Abs(size * t.LossyScale) * 0.5f;
         return WorldShape.Box(t.TransformPoint(center), t.Rotation, half);
     }

@@ -21,12 +21,16 @@ public sealed class CapsuleCollider : Collider
     private float _usedHeight;
     private CapsuleDirection _usedDirection;
 
-    private protected override WorldShape BuildShape(Transform t)
+    private protected override void RememberShapeFields()
     {
         _usedCenter = center;
         _usedRadius = radius;
         _usedHeight = height;
         _usedDirection = direction;
+    }
+
+    private protected override WorldShape BuildShape(in ShapePose t)
+    {
 
         var s = Vector3.Abs(t.LossyScale);
         Vector3 localAxis;

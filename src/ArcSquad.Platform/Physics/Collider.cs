@@ -46,6 +46,11 @@ public abstract class Collider : Component
     internal bool inStaticGrid;
 
     internal WorldShape shape;
+
+    /// <summary>Bumped whenever <see cref="shape"/> is rebuilt; <see cref="steppedRevision"/> is the one the last step used.</summary>
+    internal int shapeRevision;
+    internal int steppedRevision;
+
     private Transform? _transform;
     private bool _shapeValid;
     private int _shapeVersion;
@@ -100,8 +105,12 @@ public abstract class Collider : Component
     {
         var t = _transform ??= Transform;
         int version = t.Version;
-        if (_shapeValid && version == _shapeVersion && !ShapeFieldsChanged()) return false;
-        shape = BuildShape(t);
+        bool fieldsChanged = !_shapeValid || ShapeFieldsChanged();
+        if (!fieldsChanged && version == _shapeVersion) return false;
+        // written only when they changed: a collider that merely moves leaves those fields' memory clean
+        if (fieldsChanged) RememberShapeFields();
+        shape = BuildShape(ShapePose.Of(t));
+        shapeRevision++;
         _shapeVersion = version;
         _shapeValid = true;
         return true;
@@ -109,11 +118,14 @@ public abstract class Collider : Component
 
     internal void InvalidateShape() => _shapeValid = false;
 
-    /// <summary>Builds the world shape from the transform and remembers the fields it used.</summary>
-    private protected abstract WorldShape BuildShape(Transform t);
+    /// <summary>Builds the world shape from the transform and the shape's fields.</summary>
+    private protected abstract WorldShape BuildShape(in ShapePose t);
 
-    /// <summary>Whether a shape field differs from what the last <see cref="BuildShape"/> used.</summary>
+    /// <summary>Whether a shape field differs from what <see cref="RememberShapeFields"/> kept.</summary>
     private protected abstract bool ShapeFieldsChanged();
+
+    /// <summary>Keeps the shape's fields, to tell later whether they changed.</summary>
+    private protected abstract void RememberShapeFields();
 
     internal void ResolveBody()
     {

@@ -66,6 +66,7 @@ public sealed class PhysicsBody : Component
 
     // this step's enabled colliders, their joint bounds and how far they may travel; place in the step's body list
     internal readonly List<Collider> stepColliders = new();
+    internal bool stepHasTrigger;
     internal Vector3 boundsMin, boundsMax;
     internal float sweep;
     internal int stepIndex;

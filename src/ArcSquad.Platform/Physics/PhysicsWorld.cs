@@ -334,6 +334,7 @@ public sealed class PhysicsWorld
             var b = _bodies[i];
             if (b == null) continue;
             b.stepColliders.Clear();
+            b.stepHasTrigger = false;
             b.boundsMin = new Vector3(float.PositiveInfinity);
             b.boundsMax = new Vector3(float.NegativeInfinity);
             b.sweep = 0f;
@@ -349,7 +350,9 @@ public sealed class PhysicsWorld
             if (c == null) continue;
             if (c.bodyDirty) c.ResolveBody();
             var body = c.body;
-            bool changed = c.RefreshShape();
+            c.RefreshShape();
+            // a query may have rebuilt the shape since the last step: compare with what that step used
+            bool changed = c.shapeRevision != c.steppedRevision;
             bool active = c.enabled;
             bool stateChanged = active != c.wasActive || (active && c.isTrigger != c.wasTrigger);
             if (stateChanged && body != null) body.massDirty = true;
@@ -358,23 +361,25 @@ public sealed class PhysicsWorld
             if (dynamic && body!.sleeping && (changed || stateChanged)) _simulation.Join(body);
             if (!dynamic && (changed || stateChanged) && (c.wasActive && !c.wasTrigger || active && !c.isTrigger))
             {
-                _wakeRegions.Add(c.wasActive
+                _wakeRegions.Add(c.wasActive && !c.wasTrigger
                     ? Bounds.FromMinMax(Vector3.Min(c.lastMin, c.shape.Min), Vector3.Max(c.lastMax, c.shape.Max))
                     : Bounds.FromMinMax(c.shape.Min, c.shape.Max));
             }
             bool staticNow = active && body == null;
-            if (staticNow != c.inStaticGrid || (staticNow && changed)) _index.StaticsDirty = true;
+            if (staticNow != c.inStaticGrid || (staticNow && (changed || stateChanged))) _index.StaticsDirty = true;
 
             if (!active)
             {
                 c.wasActive = false;
+                c.steppedRevision = c.shapeRevision;
                 continue;
             }
-            Remember(c);
+            if (changed || stateChanged) Remember(c);
             if (body == null) continue;
             float sweep = BodySimulation.SweepOf(c, body, dt);
             c.sweep = sweep;
             body.stepColliders.Add(c);
+            body.stepHasTrigger |= c.isTrigger;
             body.boundsMin = Vector3.Min(body.boundsMin, c.shape.Min);
             body.boundsMax = Vector3.Max(body.boundsMax, c.shape.Max);
             if (sweep > body.sweep) body.sweep = sweep;
@@ -393,8 +398,12 @@ public sealed class PhysicsWorld
 
     private static void Remember(Collider c)
     {
-        c.wasActive = true;
-        c.wasTrigger = c.isTrigger;
+        c.steppedRevision = c.shapeRevision;
+        if (!c.wasActive) c.wasActive = true;
+        bool trigger = c.isTrigger;
+        if (c.wasTrigger != trigger) c.wasTrigger = trigger;
+        // the last bounds only serve to wake bodies near solid colliders that move or go
+        if (trigger) return;
         c.lastMin = c.shape.Min;
         c.lastMax = c.shape.Max;
     }

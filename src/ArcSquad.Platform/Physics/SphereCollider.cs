@@ -13,11 +13,13 @@ public sealed class SphereCollider : Collider
     private Vector3 _usedCenter;
     private float _usedRadius;
 
-    private protected override WorldShape BuildShape(Transform t)
+    private protected override WorldShape BuildShape(in ShapePose t) =>
+        WorldShape.Sphere(t.TransformPoint(center), radius * MaxAbs(t.LossyScale));
+
+    private protected override void RememberShapeFields()
     {
         _usedCenter = center;
         _usedRadius = radius;
-        return WorldShape.Sphere(t.TransformPoint(center), radius * MaxAbs(t.LossyScale));
     }
 
     private protected override bool ShapeFieldsChanged() => center != _usedCenter || radius != _usedRadius;

@@ -12,6 +12,9 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
+    // mirrors _children.Count, so that a move of a transform without children (shots, props) need not look into the list
+    private int _childCount;
+
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -151,9 +154,13 @@ public sealed class Transform
             scale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChildInternal(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._childCount = parent._children.Count;
+        }
 
         if (keepWorldPose)
         {
@@ -211,11 +218,15 @@ public sealed class Transform
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
 
-    internal void RemoveChildInternal(Transform child) => _children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
+    }
 
     internal void DetachFromParentInternal()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChildInternal(this);
         _parent = null;
         MarkDirty();
     }
@@ -224,13 +235,15 @@ public sealed class Transform
     {
         Version++;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        if (_childCount == 0) return;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent == null)
         {
             _localToWorld = local;
@@ -245,6 +258,35 @@ public sealed class Transform
         }
         _dirty = false;
     }
+
+    /// <summary>
+    /// The world pose (matrix, rotation, lossy scale) without caching it when it is out of date: for readers such as
+    /// the physics step that visit many transforms once, so that they do not write every one of them back.
+    /// </summary>
+    internal void GetWorldPose(out Matrix4x4 localToWorld, out Quaternion rotation, out Vector3 lossyScale)
+    {
+        if (!_dirty)
+        {
+            localToWorld = _localToWorld;
+            rotation = _worldRotation;
+            lossyScale = _worldScale;
+            return;
+        }
+        var local = LocalMatrix();
+        if (_parent == null)
+        {
+            localToWorld = local;
+            rotation = _localRotation;
+            lossyScale = _localScale;
+            return;
+        }
+        localToWorld = local * _parent.LocalToWorld;
+        rotation = NormalizeSafe(_parent.Rotation * _localRotation);
+        lossyScale = _parent.LossyScale * _localScale;
+    }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 

@@ -28,6 +28,23 @@ public class TriggerEntryTests
             f.Steps(1);
             return ["Zone<Ball", "Ball<Zone"];
         },
+        ["a static zone moved onto the ball and read before the step"] = f =>
+        {
+            var (zone, _) = ZoneAndBall(f);
+            // the ball stands far away; the zone is carried onto it and looked at (which brings its shape up to date)
+            zone.Transform.Position = Far;
+            Assert.Equal(Far, zone.Bounds.Center);
+            f.Steps(1);
+            return ["Zone<Ball", "Ball<Zone"];
+        },
+        ["a static zone moved onto the ball and found by a query before the step"] = f =>
+        {
+            var (zone, _) = ZoneAndBall(f);
+            zone.Transform.Position = Far;
+            Assert.Equal(1, f.World.OverlapSphere(Far + new Vector3(0f, 3f, 0f), 2.2f, LayerMask.Everything, true, new List<Collider>()));
+            f.Steps(1);
+            return ["Zone<Ball", "Ball<Zone"];
+        },
         ["staying inside is told once"] = f =>
         {
             var (_, ball) = ZoneAndBall(f);

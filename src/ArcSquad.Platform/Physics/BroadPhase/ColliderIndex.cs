@@ -16,6 +16,9 @@ internal sealed class ColliderIndex
     /// <summary>The static colliders of the static grid; grid ids index this list.</summary>
     public List<Collider> Statics { get; } = new();
 
+    /// <summary>The same static colliders as flat entries (same ids), for the trigger pair tests.</summary>
+    public ColliderEntries StaticEntries { get; } = new();
+
     /// <summary>The bodies with enabled colliders this step; grid ids and <see cref="PhysicsBody.stepIndex"/> index this list.</summary>
     public List<PhysicsBody> Bodies { get; } = new();
 
@@ -25,6 +28,7 @@ internal sealed class ColliderIndex
     {
         for (int i = 0; i < Statics.Count; i++) Statics[i].inStaticGrid = false;
         Statics.Clear();
+        StaticEntries.BeginFill();
         _staticGrid.Clear(cellSize);
         for (int i = 0; i < registry.Count; i++)
         {
@@ -33,7 +37,9 @@ internal sealed class ColliderIndex
             c.inStaticGrid = true;
             _staticGrid.Insert(Statics.Count, c.shape.Min, c.shape.Max);
             Statics.Add(c);
+            StaticEntries.Add(c, c.shape);
         }
+        StaticEntries.EndFill();
         StaticsDirty = false;
     }
 

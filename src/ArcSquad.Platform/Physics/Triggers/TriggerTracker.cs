@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ArcSquad.Platform.Physics.BroadPhase;
 using ArcSquad.Platform.Physics.Shapes;
 using ArcSquad.Platform.Scene;
@@ -31,42 +32,58 @@ internal sealed class TriggerTracker
         _entered.Clear();
         var filter = world.Filter;
         var bodies = index.Bodies;
-        var statics = index.Statics;
+        var statics = index.StaticEntries.Items;
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
-            var own = bodyA.stepColliders;
+            var own = CollectionsMarshal.AsSpan(bodyA.stepColliders);
+            var min = bodyA.boundsMin;
+            var max = bodyA.boundsMax;
             // one look-up for the whole body: a carrier's shots share their neighbourhood
             _ids.Clear();
-            index.QueryStatics(bodyA.boundsMin, bodyA.boundsMax, _ids);
+            index.QueryStatics(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
-                var b = statics[_ids[k]];
-                for (int i = 0; i < own.Count; i++) Consider(filter, own[i], b);
+                ref readonly var b = ref statics[_ids[k]];
+                if (!bodyA.stepHasTrigger && !b.IsTrigger) continue;
+                if (!b.Shape.BoundsOverlap(min, max)) continue;
+                for (int i = 0; i < own.Length; i++)
+                {
+                    var a = own[i];
+                    if (!a.isTrigger && !b.IsTrigger) continue;
+                    if (ShapeOverlap.Test(a.shape, b.Shape)) Overlapping(filter, a, b.Collider);
+                }
             }
             _ids.Clear();
-            index.QueryBodies(bodyA.boundsMin, bodyA.boundsMax, _ids);
+            index.QueryBodies(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 var bodyB = bodies[_ids[k]];
                 // each pair of bodies once, from the earlier one
                 if (bodyB.stepIndex <= bodyA.stepIndex) continue;
+                if (!bodyA.stepHasTrigger && !bodyB.stepHasTrigger) continue;
                 if (!Overlap(bodyA, bodyB)) continue;
-                var theirs = bodyB.stepColliders;
-                for (int i = 0; i < own.Count; i++)
+                var theirs = CollectionsMarshal.AsSpan(bodyB.stepColliders);
+                for (int i = 0; i < own.Length; i++)
                 {
                     var a = own[i];
-                    for (int j = 0; j < theirs.Count; j++) Consider(filter, a, theirs[j]);
+                    if (!a.shape.BoundsOverlap(bodyB.boundsMin, bodyB.boundsMax)) continue;
+                    for (int j = 0; j < theirs.Length; j++)
+                    {
+                        var b = theirs[j];
+                        if (!a.isTrigger && !b.isTrigger) continue;
+                        if (ShapeOverlap.Test(a.shape, b.shape)) Overlapping(filter, a, b);
+                    }
                 }
             }
         }
         if (_entered.Count > 1) TriggerEnterOrder.Sort(_entered);
     }
 
-    private void Consider(CollisionFilter filter, Collider a, Collider b)
+    /// <summary>Counts a pair whose shapes overlap, unless the filter keeps them apart; notes it when it is new.</summary>
+    private void Overlapping(CollisionFilter filter, Collider a, Collider b)
     {
-        if (!a.isTrigger && !b.isTrigger) return;
-        if (!ShapeOverlap.Test(a.shape, b.shape) || !filter.Allows(a, b)) return;
+        if (!filter.Allows(a, b)) return;
         ulong key = PairSet.KeyOf(a.serial, b.serial);
         if (!_current.Add(key) || _previous.Contains(key)) return;
         _entered.Add(a.serial < b.serial ? new TriggerEnter(a, b, key) : new TriggerEnter(b, a, key));
