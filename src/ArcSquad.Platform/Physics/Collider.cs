@@ -51,6 +51,9 @@ public abstract class Collider : Component
     internal int shapeRevision;
     internal int steppedRevision;
 
+    /// <summary>Bumped whenever the shape's fields are found changed (by a step or a query).</summary>
+    internal int fieldsRevision;
+
     private Transform? _transform;
     private bool _shapeValid;
     private int _shapeVersion;
@@ -108,7 +111,11 @@ public abstract class Collider : Component
         bool fieldsChanged = !_shapeValid || ShapeFieldsChanged();
         if (!fieldsChanged && version == _shapeVersion) return false;
         // written only when they changed: a collider that merely moves leaves those fields' memory clean
-        if (fieldsChanged) RememberShapeFields();
+        if (fieldsChanged)
+        {
+            RememberShapeFields();
+            fieldsRevision++;
+        }
         shape = BuildShape(ShapePose.Of(t));
         shapeRevision++;
         _shapeVersion = version;
@@ -117,6 +124,9 @@ public abstract class Collider : Component
     }
 
     internal void InvalidateShape() => _shapeValid = false;
+
+    /// <summary>Whether the shape's fields changed since <paramref name="revision"/> of <see cref="fieldsRevision"/>, seen or not.</summary>
+    internal bool ShapeFieldsChangedSince(int revision) => fieldsRevision != revision || !_shapeValid || ShapeFieldsChanged();
 
     /// <summary>Builds the world shape from the transform and the shape's fields.</summary>
     private protected abstract WorldShape BuildShape(in ShapePose t);

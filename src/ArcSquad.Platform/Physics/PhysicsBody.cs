@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Platform.Physics.BroadPhase;
 using ArcSquad.Platform.Physics.Dynamics;
 using ArcSquad.Platform.Scene;
 
@@ -70,6 +71,14 @@ public sealed class PhysicsBody : Component
     internal Vector3 boundsMin, boundsMax;
     internal float sweep;
     internal int stepIndex;
+
+    // a kinematic body with trigger colliders only is stepped as one rigid set while nothing below it changes;
+    // gathered: all its colliders of the step that looked at them, to build the set from
+    internal RigidCompound? compound;
+    internal bool compoundActive;
+    internal bool gathering;
+    internal bool gatheredSolid;
+    internal readonly List<Collider> gathered = new();
 
     /// <summary>Shortest arm from the centre of mass to a supporting contact this step; +∞ when nothing supports it.</summary>
     internal float supportArm = float.PositiveInfinity;

@@ -21,6 +21,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider?> _colliders = new();
     private readonly List<PhysicsBody?> _bodies = new();
     private int _colliderHoles, _bodyHoles;
+
+    // by registry slot: the collider is a member of a rigid compound, so the step passes it over
+    private bool[] _inCompound = new bool[64];
     private uint _nextSerial = 1;
 
     private readonly ColliderIndex _index = new();
@@ -224,7 +227,10 @@ public sealed class PhysicsWorld
         c.body = null;
         c.wasActive = false;
         c.InvalidateShape();
+        if (_colliders.Count == _inCompound.Length) Array.Resize(ref _inCompound, _inCompound.Length * 2);
+        _inCompound[_colliders.Count] = false;
         _colliders.Add(c);
+        c.Transform.NoteChangedBelow();
     }
 
     internal void Unregister(Collider c)
@@ -234,7 +240,9 @@ public sealed class PhysicsWorld
         if (c.body != null) c.body.massDirty = true;
         if (c.inStaticGrid) _index.StaticsDirty = true;
         _colliders[c.registryIndex] = null;
+        _inCompound[c.registryIndex] = false;
         _colliderHoles++;
+        c.Transform.NoteChangedBelow();
         c.world = null;
         c.registryIndex = -1;
         c.body = null;
@@ -254,6 +262,7 @@ public sealed class PhysicsWorld
         b.lastRotation = b.Transform.Rotation;
         b.hasLastPose = true;
         _bodies.Add(b);
+        b.Transform.NoteChangedBelow();
         MarkHierarchyDirty(b.SceneObject);
     }
 
@@ -266,6 +275,8 @@ public sealed class PhysicsWorld
         b.registryIndex = -1;
         b.simulating = false;
         b.colliders.Clear();
+        Dissolve(b);
+        b.Transform.NoteChangedBelow();
         MarkHierarchyDirty(b.SceneObject);
     }
 
@@ -338,6 +349,18 @@ public sealed class PhysicsWorld
             b.boundsMin = new Vector3(float.PositiveInfinity);
             b.boundsMax = new Vector3(float.NegativeInfinity);
             b.sweep = 0f;
+            b.gathering = false;
+            if (b.compoundActive)
+            {
+                if (PlaceCompound(b)) continue;
+                Dissolve(b);
+            }
+            if (b.isKinematic)
+            {
+                b.gathering = true;
+                b.gatheredSolid = false;
+                b.gathered.Clear();
+            }
         }
         if (_cellSize != _usedCellSize)
         {
@@ -346,6 +369,7 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
+            if (_inCompound[i]) continue;
             var c = _colliders[i];
             if (c == null) continue;
             if (c.bodyDirty) c.ResolveBody();
@@ -368,6 +392,11 @@ public sealed class PhysicsWorld
             bool staticNow = active && body == null;
             if (staticNow != c.inStaticGrid || (staticNow && (changed || stateChanged))) _index.StaticsDirty = true;
 
+            if (body != null && body.gathering)
+            {
+                body.gathered.Add(c);
+                if (active && !c.isTrigger) body.gatheredSolid = true;
+            }
             if (!active)
             {
                 c.wasActive = false;
@@ -391,9 +420,55 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b != null && b.stepColliders.Count > 0) stepBodies.Add(b);
+            if (b == null) continue;
+            if (b.gathering)
+            {
+                if (!b.gatheredSolid && b.stepColliders.Count > 0) BuildCompound(b);
+                b.gathering = false;
+                b.gathered.Clear();
+            }
+            if (b.stepColliders.Count > 0 || b.compoundActive) stepBodies.Add(b);
         }
         _index.RebuildBodies(_cellSize);
+    }
+
+    /// <summary>
+    /// Places a body's rigid compound by the body's pose when nothing below the body changed; false when the set must
+    /// be gathered again.
+    /// </summary>
+    private static bool PlaceCompound(PhysicsBody b)
+    {
+        var t = b.Transform;
+        t.GetWorldPose(out var matrix, out var rotation, out var scale);
+        var compound = b.compound!;
+        if (!b.isKinematic || !compound.StillRigid(t, scale)) return false;
+        compound.Place(matrix.Translation, rotation, out b.boundsMin, out b.boundsMax);
+        b.stepHasTrigger = true;
+        return true;
+    }
+
+    /// <summary>Makes the gathered colliders of a kinematic body with trigger colliders only its rigid compound, from the next step on.</summary>
+    private void BuildCompound(PhysicsBody b)
+    {
+        if (!RigidCompound.UniformAbove(b.Transform)) return;
+        var compound = b.compound ??= new RigidCompound();
+        compound.Build(b.gathered, b.Transform);
+        for (int i = 0; i < compound.MemberCount; i++) _inCompound[compound.MemberAt(i).registryIndex] = true;
+        b.compoundActive = true;
+    }
+
+    /// <summary>Hands the colliders of a body's rigid compound back to the step's collider walk.</summary>
+    private void Dissolve(PhysicsBody b)
+    {
+        if (!b.compoundActive) return;
+        var compound = b.compound!;
+        for (int i = 0; i < compound.MemberCount; i++)
+        {
+            var c = compound.MemberAt(i);
+            if (c.world == this && c.registryIndex >= 0) _inCompound[c.registryIndex] = false;
+        }
+        compound.Clear();
+        b.compoundActive = false;
     }
 
     private static void Remember(Collider c)
@@ -444,9 +519,11 @@ public sealed class PhysicsWorld
                 var c = _colliders[r];
                 if (c == null) continue;
                 c.registryIndex = w;
+                _inCompound[w] = _inCompound[r];
                 _colliders[w++] = c;
             }
             _colliders.RemoveRange(w, _colliders.Count - w);
+            Array.Clear(_inCompound, w, _inCompound.Length - w);
             _colliderHoles = 0;
         }
         if (_bodyHoles > 0)

@@ -39,22 +39,29 @@ public sealed class Transform
     /// <summary>Bumped on every pose change of this transform or an ancestor; cheap change detection for renderers.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped when something below this transform changes in this transform's frame: a descendant's local pose, a
+    /// child coming or going anywhere below, or a physics component coming or going. This
+    /// transform's own pose and its ancestors' do not count, so a moved parent leaves it as it is.
+    /// </summary>
+    public int SubtreeLocalVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; LocalPoseChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = NormalizeSafe(value); MarkDirty(); }
+        set { _localRotation = NormalizeSafe(value); LocalPoseChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; LocalPoseChanged(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -155,9 +162,11 @@ public sealed class Transform
         }
 
         _parent?.RemoveChildInternal(this);
+        _parent?.NoteChangedBelow();
         _parent = parent;
         if (parent != null)
         {
+            parent.NoteChangedBelow();
             parent._children.Add(this);
             parent._childCount = parent._children.Count;
         }
@@ -227,7 +236,20 @@ public sealed class Transform
     internal void DetachFromParentInternal()
     {
         _parent?.RemoveChildInternal(this);
+        _parent?.NoteChangedBelow();
         _parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>Bumps <see cref="SubtreeLocalVersion"/> here and on every ancestor.</summary>
+    internal void NoteChangedBelow()
+    {
+        for (var t = this; t != null; t = t._parent) t.SubtreeLocalVersion++;
+    }
+
+    private void LocalPoseChanged()
+    {
+        _parent?.NoteChangedBelow();
         MarkDirty();
     }
 

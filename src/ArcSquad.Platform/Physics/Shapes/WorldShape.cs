@@ -56,6 +56,43 @@ internal struct WorldShape
         };
     }
 
+    /// <summary>This shape turned by <paramref name="rotation"/> and then moved by <paramref name="translation"/>.</summary>
+    public readonly WorldShape Moved(Quaternion rotation, Vector3 translation)
+    {
+        var center = Vector3.Transform(Center, rotation) + translation;
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+            {
+                var r = new Vector3(Radius);
+                return new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = Radius, P0 = center, P1 = center, Min = center - r, Max = center + r };
+            }
+            case ShapeKind.Capsule:
+            {
+                var p0 = Vector3.Transform(P0, rotation) + translation;
+                var p1 = Vector3.Transform(P1, rotation) + translation;
+                var r = new Vector3(Radius);
+                return new WorldShape
+                {
+                    Kind = ShapeKind.Capsule, Center = center, Radius = Radius, P0 = p0, P1 = p1,
+                    Min = Vector3.Min(p0, p1) - r, Max = Vector3.Max(p0, p1) + r,
+                };
+            }
+            default:
+            {
+                var ax = Vector3.Transform(AxisX, rotation);
+                var ay = Vector3.Transform(AxisY, rotation);
+                var az = Vector3.Transform(AxisZ, rotation);
+                var reach = Vector3.Abs(ax) * HalfExtents.X + Vector3.Abs(ay) * HalfExtents.Y + Vector3.Abs(az) * HalfExtents.Z;
+                return new WorldShape
+                {
+                    Kind = ShapeKind.Box, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, HalfExtents = HalfExtents,
+                    P0 = center, P1 = center, Min = center - reach, Max = center + reach,
+                };
+            }
+        }
+    }
+
     /// <summary>A world point in the box's own frame (origin at its centre, unscaled).</summary>
     public readonly Vector3 ToBoxLocal(Vector3 p)
     {

@@ -36,7 +36,7 @@ internal sealed class TriggerTracker
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
-            var own = CollectionsMarshal.AsSpan(bodyA.stepColliders);
+            var compoundA = bodyA.compoundActive ? bodyA.compound : null;
             var min = bodyA.boundsMin;
             var max = bodyA.boundsMax;
             // one look-up for the whole body: a carrier's shots share their neighbourhood
@@ -47,6 +47,15 @@ internal sealed class TriggerTracker
                 ref readonly var b = ref statics[_ids[k]];
                 if (!bodyA.stepHasTrigger && !b.IsTrigger) continue;
                 if (!b.Shape.BoundsOverlap(min, max)) continue;
+                if (compoundA != null)
+                {
+                    // a rigid compound's colliders are all triggers
+                    var shapes = compoundA.WorldShapes();
+                    for (int i = 0; i < shapes.Length; i++)
+                        if (ShapeOverlap.Test(shapes[i].World, b.Shape)) Overlapping(filter, shapes[i].Collider, b.Collider);
+                    continue;
+                }
+                var own = CollectionsMarshal.AsSpan(bodyA.stepColliders);
                 for (int i = 0; i < own.Length; i++)
                 {
                     var a = own[i];
@@ -63,21 +72,37 @@ internal sealed class TriggerTracker
                 if (bodyB.stepIndex <= bodyA.stepIndex) continue;
                 if (!bodyA.stepHasTrigger && !bodyB.stepHasTrigger) continue;
                 if (!Overlap(bodyA, bodyB)) continue;
-                var theirs = CollectionsMarshal.AsSpan(bodyB.stepColliders);
-                for (int i = 0; i < own.Length; i++)
-                {
-                    var a = own[i];
-                    if (!a.shape.BoundsOverlap(bodyB.boundsMin, bodyB.boundsMax)) continue;
-                    for (int j = 0; j < theirs.Length; j++)
-                    {
-                        var b = theirs[j];
-                        if (!a.isTrigger && !b.isTrigger) continue;
-                        if (ShapeOverlap.Test(a.shape, b.shape)) Overlapping(filter, a, b);
-                    }
-                }
+                BodyPair(filter, bodyA, bodyB);
             }
         }
         if (_entered.Count > 1) TriggerEnterOrder.Sort(_entered);
+    }
+
+    /// <summary>The colliders of two bodies whose bounds overlap, each body a rigid compound or a list of colliders.</summary>
+    private void BodyPair(CollisionFilter filter, PhysicsBody bodyA, PhysicsBody bodyB)
+    {
+        var compoundA = bodyA.compoundActive ? bodyA.compound : null;
+        var compoundB = bodyB.compoundActive ? bodyB.compound : null;
+        var shapesA = compoundA != null ? compoundA.WorldShapes() : default;
+        var shapesB = compoundB != null ? compoundB.WorldShapes() : default;
+        var listA = CollectionsMarshal.AsSpan(bodyA.stepColliders);
+        var listB = CollectionsMarshal.AsSpan(bodyB.stepColliders);
+        int countA = compoundA != null ? shapesA.Length : listA.Length;
+        int countB = compoundB != null ? shapesB.Length : listB.Length;
+        for (int i = 0; i < countA; i++)
+        {
+            var a = compoundA != null ? shapesA[i].Collider : listA[i];
+            ref readonly var shapeA = ref compoundA != null ? ref shapesA[i].World : ref a.shape;
+            bool triggerA = compoundA != null || a.isTrigger;
+            if (!shapeA.BoundsOverlap(bodyB.boundsMin, bodyB.boundsMax)) continue;
+            for (int j = 0; j < countB; j++)
+            {
+                var b = compoundB != null ? shapesB[j].Collider : listB[j];
+                if (!triggerA && compoundB == null && !b.isTrigger) continue;
+                ref readonly var shapeB = ref compoundB != null ? ref shapesB[j].World : ref b.shape;
+                if (ShapeOverlap.Test(shapeA, shapeB)) Overlapping(filter, a, b);
+            }
+        }
     }
 
     /// <summary>Counts a pair whose shapes overlap, unless the filter keeps them apart; notes it when it is new.</summary>
