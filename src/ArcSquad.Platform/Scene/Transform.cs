@@ -36,8 +36,20 @@ public sealed class Transform
 
     public Transform Root => _parent == null ? this : _parent.Root;
 
-    /// <summary>Bumped on every pose change of this transform or an ancestor; cheap change detection for renderers.</summary>
-    public int Version { get; private set; }
+    /// <summary>Grows on every pose change of this transform or an ancestor; cheap change detection for renderers.</summary>
+    /// <remarks>The sum of the local versions along the parent chain, so that a move need not touch the descendants.</remarks>
+    public int Version
+    {
+        get
+        {
+            int v = 0;
+            for (var t = this; t != null; t = t._parent) v = unchecked(v + t._localVersion);
+            return v;
+        }
+    }
+
+    // bumped on every change of the local pose (and raised on a re-parenting, so that Version still grows)
+    private int _localVersion;
 
     /// <summary>
     /// Bumped when something below this transform changes in this transform's frame: a descendant's local pose, a
@@ -152,6 +164,7 @@ public sealed class Transform
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
 
+        int versionBefore = Version;
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
         if (keepWorldPose)
@@ -187,6 +200,7 @@ public sealed class Transform
                 _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             }
         }
+        KeepVersionGrowing(versionBefore);
         MarkDirty();
         SceneObject.OnParentChanged();
     }
@@ -235,9 +249,11 @@ public sealed class Transform
 
     internal void DetachFromParentInternal()
     {
+        int versionBefore = Version;
         _parent?.RemoveChildInternal(this);
         _parent?.NoteChangedBelow();
         _parent = null;
+        KeepVersionGrowing(versionBefore);
         MarkDirty();
     }
 
@@ -249,13 +265,24 @@ public sealed class Transform
 
     private void LocalPoseChanged()
     {
+        _localVersion++;
         _parent?.NoteChangedBelow();
         MarkDirty();
     }
 
+    /// <summary>After a change of parent: raises the local version so that <see cref="Version"/> ends above <paramref name="before"/>.</summary>
+    private void KeepVersionGrowing(int before)
+    {
+        int after = Version;
+        _localVersion = unchecked(_localVersion + (after - before > 0 ? 1 : before - after + 1));
+    }
+
+    // A transform out of date has all its descendants out of date too (one is brought up to date only after its
+    // parent), so the marking stops at the first one already marked: moving a carrier whose shots nobody read since
+    // touches no shot.
     private void MarkDirty()
     {
-        Version++;
+        if (_dirty) return;
         _dirty = true;
         if (_childCount == 0) return;
         var children = _children;
