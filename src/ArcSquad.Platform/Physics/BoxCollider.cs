@@ -25,5 +25,9 @@ public sealed class BoxCollider : Collider
         return WorldShape.Box(t.TransformPoint(center), t.Rotation, half);
     }
 
+    internal override void ReadShapeFields(out ShapeFields fields) => fields = new ShapeFields { Center = center, Size = size };
+
+    internal override bool ShapeFieldsDiffer(in ShapeFields fields) => center != fields.Center || size != fields.Size;
+
     private protected override bool ShapeFieldsChanged() => center != _usedCenter || size != _usedSize;
 }

@@ -60,6 +60,12 @@ public sealed class CapsuleCollider : Collider
         return WorldShape.Capsule(mid - axis, mid + axis, r);
     }
 
+    internal override void ReadShapeFields(out ShapeFields fields) =>
+        fields = new ShapeFields { Center = center, Radius = radius, Height = height, Direction = direction };
+
+    internal override bool ShapeFieldsDiffer(in ShapeFields fields) =>
+        center != fields.Center || radius != fields.Radius || height != fields.Height || direction != fields.Direction;
+
     private protected override bool ShapeFieldsChanged() =>
         center != _usedCenter || radius != _usedRadius || height != _usedHeight || direction != _usedDirection;
 }

@@ -45,14 +45,15 @@ public abstract class Collider : Component
     /// <summary>Listed in the world's static grid.</summary>
     internal bool inStaticGrid;
 
-    internal WorldShape shape;
+    /// <summary>The world shape (kept apart, so that a check of the fields above and the shape's fields reads little).</summary>
+    internal ref WorldShape shape => ref _shape.Value;
+
+    private readonly WorldShapeBox _shape = new();
 
     /// <summary>Bumped whenever <see cref="shape"/> is rebuilt; <see cref="steppedRevision"/> is the one the last step used.</summary>
     internal int shapeRevision;
     internal int steppedRevision;
 
-    /// <summary>Bumped whenever the shape's fields are found changed (by a step or a query).</summary>
-    internal int fieldsRevision;
 
     private Transform? _transform;
     private bool _shapeValid;
@@ -111,11 +112,7 @@ public abstract class Collider : Component
         bool fieldsChanged = !_shapeValid || ShapeFieldsChanged();
         if (!fieldsChanged && version == _shapeVersion) return false;
         // written only when they changed: a collider that merely moves leaves those fields' memory clean
-        if (fieldsChanged)
-        {
-            RememberShapeFields();
-            fieldsRevision++;
-        }
+        if (fieldsChanged) RememberShapeFields();
         shape = BuildShape(ShapePose.Of(t));
         shapeRevision++;
         _shapeVersion = version;
@@ -125,8 +122,11 @@ public abstract class Collider : Component
 
     internal void InvalidateShape() => _shapeValid = false;
 
-    /// <summary>Whether the shape's fields changed since <paramref name="revision"/> of <see cref="fieldsRevision"/>, seen or not.</summary>
-    internal bool ShapeFieldsChangedSince(int revision) => fieldsRevision != revision || !_shapeValid || ShapeFieldsChanged();
+    /// <summary>The shape's fields as they stand.</summary>
+    internal abstract void ReadShapeFields(out ShapeFields fields);
+
+    /// <summary>Whether a shape field differs from <paramref name="fields"/> (read earlier by <see cref="ReadShapeFields"/>).</summary>
+    internal abstract bool ShapeFieldsDiffer(in ShapeFields fields);
 
     /// <summary>Builds the world shape from the transform and the shape's fields.</summary>
     private protected abstract WorldShape BuildShape(in ShapePose t);

@@ -22,5 +22,9 @@ public sealed class SphereCollider : Collider
         _usedRadius = radius;
     }
 
+    internal override void ReadShapeFields(out ShapeFields fields) => fields = new ShapeFields { Center = center, Radius = radius };
+
+    internal override bool ShapeFieldsDiffer(in ShapeFields fields) => center != fields.Center || radius != fields.Radius;
+
     private protected override bool ShapeFieldsChanged() => center != _usedCenter || radius != _usedRadius;
 }

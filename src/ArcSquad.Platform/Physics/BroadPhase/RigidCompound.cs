@@ -46,7 +46,9 @@ internal sealed class RigidCompound
         {
             var c = colliders[i];
             if (_memberCount == _members.Length) Array.Resize(ref _members, _members.Length * 2);
-            _members[_memberCount++] = new CompoundMember { Collider = c, FieldsRevision = c.fieldsRevision, Enabled = c.enabled, IsTrigger = c.isTrigger };
+            ref var member = ref _members[_memberCount++];
+            member = new CompoundMember { Collider = c, Enabled = c.enabled, IsTrigger = c.isTrigger };
+            c.ReadShapeFields(out member.Fields);
             if (!c.enabled) continue;
             if (_shapeCount == _shapes.Length) Array.Resize(ref _shapes, _shapes.Length * 2);
             ref var s = ref _shapes[_shapeCount++];
@@ -73,7 +75,7 @@ internal sealed class RigidCompound
         {
             ref readonly var m = ref _members[i];
             var c = m.Collider;
-            if (c.enabled != m.Enabled || c.isTrigger != m.IsTrigger || c.ShapeFieldsChangedSince(m.FieldsRevision)) return false;
+            if (c.enabled != m.Enabled || c.isTrigger != m.IsTrigger || c.ShapeFieldsDiffer(m.Fields)) return false;
         }
         return true;
     }
