@@ -16,6 +16,9 @@ public sealed class Transform
     private int _childCount;
 
     private bool _dirty = true;
+
+    // every child is out of date (set by the marking, cleared when a child is brought up to date)
+    private bool _childrenDirty;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -278,13 +281,14 @@ public sealed class Transform
     }
 
     // A transform out of date has all its descendants out of date too (one is brought up to date only after its
-    // parent), so the marking stops at the first one already marked: moving a carrier whose shots nobody read since
-    // touches no shot.
+    // parent), so the marking stops at the first one already marked, and does not go into the children when they all
+    // are: moving a carrier whose shots nobody read since touches no shot.
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
-        if (_childCount == 0) return;
+        if (_childCount == 0 || _childrenDirty) return;
+        _childrenDirty = true;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
@@ -304,6 +308,7 @@ public sealed class Transform
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = NormalizeSafe(_parent.Rotation * _localRotation);
             _worldScale = _parent.LossyScale * _localScale;
+            _parent._childrenDirty = false;
         }
         _dirty = false;
     }

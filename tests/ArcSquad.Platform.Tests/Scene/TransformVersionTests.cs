@@ -30,16 +30,25 @@ public class TransformVersionTests
         busy.Position = new Vector3(6f, 0f, 0f);
         Changed("two moves of the grandparent, nothing read between them");
         Assert.Equal(new Vector3(6f, 1f, 0f), grandchild.Position);
+        // moved again after one read, then twice more without reading (the second time the children are marked already)
+        busy.Position = new Vector3(7f, 0f, 0f);
+        Assert.Equal(new Vector3(7f, 1f, 0f), grandchild.Position);
+        child.LocalPosition = new Vector3(0f, 0f, 1f);
+        busy.Position = new Vector3(8f, 0f, 0f);
+        busy.Position = new Vector3(9f, 0f, 0f);
+        Changed("moves of the parent and the grandparent between reads");
+        Assert.Equal(new Vector3(9f, 1f, 1f), grandchild.Position);
+        Assert.Equal(new Vector3(9f, 0f, 1f), child.Position);
 
         child.SetParent(quiet, keepWorldPose: false);
         Changed("a move to a parent with fewer changes");
-        Assert.Equal(new Vector3(0f, 1f, 0f), grandchild.Position);
+        Assert.Equal(new Vector3(0f, 1f, 1f), grandchild.Position);
 
         child.SetParent(null, keepWorldPose: true);
         Changed("becoming a root");
         busy.Position = Vector3.Zero;
         child.SetParent(busy, keepWorldPose: true);
         Changed("coming back");
-        Assert.Equal(new Vector3(0f, 1f, 0f), grandchild.Position);
+        Assert.Equal(new Vector3(0f, 1f, 1f), grandchild.Position);
     }
 }
