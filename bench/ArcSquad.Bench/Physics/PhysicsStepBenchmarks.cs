@@ -9,14 +9,14 @@ namespace ArcSquad.Bench.Physics;
 /// <see cref="MoveAndWalk"/> is the floor any step pays: the same carrier moves and one read of every collider's world
 /// position.
 /// <para>
-/// <c>dotnet run -c Release --project bench/ArcSquad.Bench -- --filter '*PhysicsStep*' --job short</c>, medians of six
-/// runs on the shared 15-core machine (Dec 2026), nothing allocated per step in any of them: Step 231 µs at scale 1 and
-/// 5.85 ms at scale 10 (25 ×; the runs ranged from 22 × to 39 ×); the step before this round, run alternately with
-/// it, 247 µs and 7.27 ms (29 ×). By count (<see cref="PhysicsStepByCountBenchmarks"/>): 102 µs at 1,000 colliders
-/// and 1.48 ms at 10,000 (14.6 ×). Scale 10 is 23,000 colliders, and its objects no longer fit the share of the
-/// caches the other work on the machine leaves: <see cref="MoveAndWalk"/> alone, with no physics, took from 1.6 to
-/// 9.8 ms at scale 10 in the same runs against about 175 µs at scale 1. In a quiet hour the step before this round
-/// measured 228 µs and 2.9 ms (12.7 ×).
+/// <c>dotnet run -c Release --project bench/ArcSquad.Bench -- --filter '*PhysicsStep*' --job short</c>, medians of
+/// three runs on the shared 15-core machine (Dec 2026), alternating with the step before rigid sets: nothing allocated
+/// per step; Step 66.5 µs at scale 1 and 1.04 ms at scale 10 (15.2 ×; runs 15.2 ×, 16.5 ×, 15.2 ×), against 210 µs
+/// and 4.06 ms (19.3 ×) for the step before, which measured 231 µs and 5.85 ms (25 ×) in the round before. A carrier
+/// whose shots did not change below it costs O(1) but for one check of each shot's enable, trigger and shape fields
+/// (public fields, which cannot tell when they are written): at scale 10 those 20,000 reads are the part of the step
+/// that still grows faster than the colliders. <see cref="MoveAndWalk"/>, with no physics, took 161–175 µs at scale 1
+/// and 1.76–1.95 ms at scale 10 in the same runs. By count: see <see cref="PhysicsStepByCountBenchmarks"/>.
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
