@@ -109,6 +109,8 @@ internal sealed class DrawList : IDisposable
         {
             var m = models[i];
             m.Instances.Clear();
+            // near to far: what hides the crowd behind it is drawn first, so hidden pixels fail the depth test unshaded
+            m.Opaque.SortByKey();
             for (int k = 0; k < m.Opaque.Count; k++) m.Instances.Add(m.Opaque.Items[k]);
             m.OpaqueCount = m.Opaque.Count;
             m.CasterStart = m.Instances.Count;
@@ -186,7 +188,7 @@ internal sealed class DrawList : IDisposable
         if (inView)
         {
             if (blended) AddTransparent(model, start, Vector3.Dot(centre - eye, forward));
-            else model.Opaque.Add(start);
+            else model.Opaque.Add(start, Vector3.Dot(centre - eye, forward));
         }
         if (casts)
         {

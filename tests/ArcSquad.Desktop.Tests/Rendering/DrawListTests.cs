@@ -35,6 +35,23 @@ public class DrawListTests
         // a header and at least one matrix (three texels each) per kept instance
         Assert.True(list.Palette.UsedTexels >= list.Counters.Instances * 6);
         Assert.All(models, m => Assert.Equal(m.OpaqueCount + m.CasterCount, m.Instances.Count));
+        // opaque instances are drawn near to far within a model, so the crowd behind fails the depth test unshaded
+        // (measured on each instance's first part; a pose moves it a little from the unit's centre)
+        var eye = GlSpace.Point(view.Position);
+        var forward = GlSpace.Direction(view.Forward);
+        var palette = list.Palette.Data;
+        foreach (var m in models)
+        {
+            float previous = float.NegativeInfinity;
+            for (int k = 0; k < m.OpaqueCount; k++)
+            {
+                int texel = (int)m.Instances.Items[k] + InstancePalette.HeaderTexels;
+                var position = new Vector3(palette[texel * 4 + 3], palette[texel * 4 + 7], palette[texel * 4 + 11]);
+                float depth = Vector3.Dot(position - eye, forward);
+                Assert.True(depth >= previous - 1f, $"{m.Name}: instance {k} at depth {depth} comes after one at {previous}");
+                previous = MathF.Max(previous, depth);
+            }
+        }
 
         // the same view without a sun: no casters, and only what is in view is kept
         list.Build(engine.Rendering, view, 960, sun, null);
