@@ -76,6 +76,12 @@ internal sealed class FrameRenderer : IDisposable
         _billboards.Begin(view);
         _worldSprites.Collect(engine, _billboards);
         _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
+        FinishFrame(engine, overlay, screenW, screenH, capture);
+    }
+
+    /// <summary>The UI and overlays over the world, the pending capture, the swap: the end of every frame.</summary>
+    private void FinishFrame(Engine engine, in FrameOverlay overlay, int screenW, int screenH, DesktopScreenCapture capture)
+    {
         Rlgl.DisableDepthTest();
         _ui.Draw(engine, screenH);
         DrawOverlay(overlay, screenW, screenH);
@@ -96,12 +102,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
         Baseline.PlainWorldLoop.Draw(engine, view);
-        Rlgl.DisableDepthTest();
-        _ui.Draw(engine, screenH);
-        DrawOverlay(overlay, screenW, screenH);
-        Rlgl.DrawRenderBatchActive();
-        capture.WritePending();
-        Raylib.EndDrawing();
+        FinishFrame(engine, overlay, screenW, screenH, capture);
     }
 
     private void DrawOverlay(in FrameOverlay overlay, int w, int h)
