@@ -43,11 +43,19 @@ public static class Program
             errors.WriteLine($"[Error] {keyProblem}");
             return ExitCodes.BadArguments;
         }
-        if (options.Validate) return GameContent.Validate(output);
+        // --content: a folder that is not there is a bad argument, for --validate as for a run
+        if (options.Content != null && GameContent.ProblemWith(options.Content) is string contentProblem)
+        {
+            errors.WriteLine($"[Error] {contentProblem}");
+            return ExitCodes.BadArguments;
+        }
+        if (options.Validate) return GameContent.Validate(output, options.Content);
         string dataFolder;
         try
         {
-            dataFolder = DataFolderLocator.ForThisMachine(environment).Locate(options.DataDir);
+            // --level and --replay play in a folder of their own unless told where: the player's save stays as it is
+            string? purpose = options.DataDir != null ? null : options.Replay != null ? "replay" : options.Level != null ? "level" : null;
+            dataFolder = purpose != null ? TemporaryDataFolder.Create(purpose) : DataFolderLocator.ForThisMachine(environment).Locate(options.DataDir);
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

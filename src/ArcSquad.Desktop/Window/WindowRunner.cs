@@ -14,7 +14,9 @@ namespace ArcSquad.Desktop.Window;
 
 /// <summary>
 /// The windowed frame loop: keys, pointer, one engine frame (which draws through the engine's draw step), audio,
-/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc pause.
+/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc pause, F9 save a replay of the last two minutes. Frame
+/// times are measured in whole microseconds, so that a replay steps the engine with exactly the times the run had.
+/// While a replay plays, its file feeds the inputs and the frame times; the mouse and the keys that change play rest.
 /// </summary>
 internal sealed class WindowRunner
 {
@@ -31,7 +33,13 @@ internal sealed class WindowRunner
     private readonly WindowFocusPause _focus;
     private readonly string? _screenshotPath;
     private readonly int? _baselineAfter;
-    private readonly PauseControl _pause = new();
+    private readonly PauseControl _pause;
+    private readonly Replays.ReplaySession? _replays;
+    private readonly LiveReload? _reload;
+    private string? _note;
+    private double _noteUntil;
+    private string? _errorsText;
+    private IReadOnlyList<string>? _errorsShown;
     private readonly FramePacer _pacer = new();
     private FrameRenderer? _renderer;
     private FrameOverlay _overlay;
@@ -40,8 +48,11 @@ internal sealed class WindowRunner
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
-        int? baselineAfter = null)
+        int? baselineAfter = null, Replays.ReplaySession? replays = null, LiveReload? reload = null, PauseControl? pause = null)
     {
+        _replays = replays;
+        _reload = reload;
+        _pause = pause ?? new PauseControl();
         _baselineAfter = baselineAfter;
         _engine = engine;
         _limits = limits;
@@ -79,20 +90,37 @@ internal sealed class WindowRunner
                     break;
                 }
                 double now = clock.Elapsed.TotalSeconds;
-                float realDelta = (float)Math.Clamp(now - last, 0.0, 0.25);
+                int micros = (int)Math.Round(Math.Clamp(now - last, 0.0, 0.25) * 1e6);
+                float realDelta = Replays.ReplayFile.MicrosToSeconds(micros);
                 last = now;
+                var player = _replays?.Player;
+                var recorder = _replays?.Recorder;
+                // first of all, before this frame's inputs are taped: the ring holds whole frames only
+                if (player == null && Raylib.IsKeyPressed(KeyboardKey.F9)) SaveReplay(now);
 
                 long t0 = Stopwatch.GetTimestamp();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
-                _engine.Screen.Width = screenW;
-                _engine.Screen.Height = screenH;
-                HandleKeys(now);
-                _focus.Update(Raylib.IsWindowFocused());
-                _pause.Hold(_engine);
-                if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
-                else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
-                else PointerFeeder.Feed(_engine, screenH);
+                if (player != null)
+                {
+                    HandleViewKeys(now);
+                    realDelta = player.BeforeFrame();
+                }
+                else
+                {
+                    _engine.Screen.Width = screenW;
+                    _engine.Screen.Height = screenH;
+                    recorder?.Screen(screenW, screenH);
+                    HandleKeys(now, recorder);
+                    bool focusPaused = _focus.Paused;
+                    _focus.Update(Raylib.IsWindowFocused());
+                    if (focusPaused != _focus.Paused) recorder?.Focus(!_focus.Paused);
+                    _pause.Hold(_engine);
+                    if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
+                    else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
+                    else PointerFeeder.Feed(_engine, screenH);
+                }
+                if (_reload != null && _reload.Poll()) Note(_reload.LastNote, now);
 
                 if (_screenshotPath != null && _limits.IsLastFrameNext)
                 {
@@ -105,9 +133,15 @@ internal sealed class WindowRunner
                     Muted = _engine.Audio.Muted,
                     MuteNote = (float)Math.Clamp((_muteNoteUntil - now) / 1.2, 0.0, 1.0),
                     Pulse = _haptics.PulseStrength(),
+                    ContentErrors = ErrorsText(),
+                    Note = _note,
+                    NoteAlpha = (float)Math.Clamp((_noteUntil - now) / 3.0, 0.0, 1.0),
+                    Replaying = player != null,
                 };
                 _drawTicks = 0;
                 _engine.Step(realDelta);
+                player?.AfterFrame();
+                recorder?.EndFrame(micros);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
                 _sleep.Tick(now);
@@ -143,7 +177,19 @@ internal sealed class WindowRunner
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    private void HandleKeys(double now)
+    private void HandleKeys(double now, Replays.InputRecorder? recorder)
+    {
+        HandleViewKeys(now);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _pause.Toggle(_engine);
+            recorder?.PauseToggled();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
+    }
+
+    /// <summary>The keys that change how the game is seen and heard, not how it plays (also while a replay plays).</summary>
+    private void HandleViewKeys(double now)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))
@@ -151,7 +197,31 @@ internal sealed class WindowRunner
             _engine.Audio.Muted = !_engine.Audio.Muted;
             _muteNoteUntil = now + 1.2;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle(_engine);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
+    }
+
+    private void SaveReplay(double now)
+    {
+        if (_replays == null) return;
+        _replays.SaveRing(_engine, out string note);
+        Note(note, now);
+    }
+
+    private void Note(string? text, double now)
+    {
+        if (text == null) return;
+        _note = text;
+        _noteUntil = now + 4.0;
+    }
+
+    /// <summary>The overlay's text of the reload errors, made once per change, not once a frame.</summary>
+    private string? ErrorsText()
+    {
+        var errors = _reload?.Errors;
+        if (!ReferenceEquals(errors, _errorsShown))
+        {
+            _errorsShown = errors;
+            _errorsText = errors == null ? null : ReloadErrorText.For(errors);
+        }
+        return _errorsText;
     }
 }

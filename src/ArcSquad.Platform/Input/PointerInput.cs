@@ -30,16 +30,24 @@ public sealed class PointerInput
 
     public bool IsOverUi => OverUiTest?.Invoke(Position) ?? false;
 
+    /// <summary>Told of every raw feed and move, in order (a replay recorder); null when nobody listens.</summary>
+    public IPointerObserver? Observer { get; set; }
+
     /// <summary>Feeds the raw state for the next frame. A press and release between two frames both count.</summary>
     public void Feed(Vector2 position, bool down)
     {
+        Observer?.Fed(position, down);
         _rawPosition = position;
         if (down && !_rawDown) _pressQueued = true;
         if (!down && (_rawDown || _pressQueued)) _releaseQueued = true;
         _rawDown = down;
     }
 
-    public void Move(Vector2 position) => _rawPosition = position;
+    public void Move(Vector2 position)
+    {
+        Observer?.Moved(position);
+        _rawPosition = position;
+    }
 
     internal void BeginFrame()
     {
