@@ -64,7 +64,22 @@ public static class Program
             return ExitCodes.BadArguments;
         }
         _crashFolder = dataFolder;
-        return new GameLauncher(options, dataFolder, key, output, environment).Run();
+        int code = new GameLauncher(options, dataFolder, key, output, environment).Run();
+        // a replay's own folder holds nothing the player made; its log went to the console as well
+        if (options.Replay != null && options.DataDir == null) TryDelete(dataFolder);
+        return code;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // left for the system's temporary-file cleaning
+        }
     }
 
     private static string? _crashFolder;

@@ -31,7 +31,7 @@ public static class LevelJump
         }
         var save = LevelStartSave.For(level, settings);
         SaveFileText.Write(engine.Services.Storage, key, PlayerDataJson.Write(save));
-        engine.Log.Info($"--level {level}: starting at {loader.data[level].scene.scenePath} with {save.safeMoney} money and the squad {string.Join(" ", save.playerUnits)} (amount, merge level); data folder {Path.GetFullPath(FolderOf(engine))}");
+        engine.Log.Info($"--level {level}: starting at {loader.data[level].scene.scenePath} with {save.safeMoney} money and the squad {(save.playerUnits.Count == 0 ? "of a fresh start" : string.Join(" ", save.playerUnits) + " (amount, merge level)")}; data folder {Path.GetFullPath(FolderOf(engine))}");
         return null;
     }
 

@@ -145,12 +145,12 @@ internal sealed class FrameRenderer : IDisposable
         if (overlay.ContentErrors != null)
         {
             // over the top of the game, which keeps running below: the errors stay until a sound change replaces them
-            var panel = new Rectangle(20f * unit, 20f * unit, w - 40f * unit, h * 0.55f);
+            var panel = new Rectangle(20f * unit, 20f * unit, w - 40f * unit, h * 0.45f);
             _painter.RoundedRect(panel, 28f * unit, new Color(70, 10, 16, 225));
             var title = new Rectangle(panel.X + 30f * unit, panel.Y + 20f * unit, panel.Width - 60f * unit, 70f * unit);
             _text.DrawString("Content errors: not reloaded", title, 48f * unit, TextAlignment.TopLeft, new ColorRgba(1f, 0.85f, 0.4f, 1f));
             var body = new Rectangle(panel.X + 30f * unit, panel.Y + 100f * unit, panel.Width - 60f * unit, panel.Height - 120f * unit);
-            _text.DrawString(overlay.ContentErrors, body, 30f * unit, TextAlignment.TopLeft, ColorRgba.White, false);
+            _text.DrawString(overlay.ContentErrors, body, 34f * unit, TextAlignment.TopLeft, ColorRgba.White, false);
         }
         if (overlay.Paused)
         {

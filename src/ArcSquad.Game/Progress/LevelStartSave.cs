@@ -29,6 +29,8 @@ public static class LevelStartSave
         };
         data.safeMoney = settings.GetUnitPrice(data.unitsPurchased);
 
+        // level 0 is a campaign's start: an empty roster, which the squad's spawner fills as on a fresh install
+        if (level == 0) return data;
         // the starting members plus one per won level, merged as a careful player would: in twos, upwards
         long members = Math.Max(1, settings.blueUnitAmount) + (long)level;
         int top = Math.Max(0, settings.playerUnits.Count - 1);
