@@ -43,7 +43,12 @@ public sealed class LiveReload : IDisposable
     public bool Poll()
     {
         if (!_watcher.TryTakeChanges(out var changed)) return false;
-        var affected = new List<string>(ContentDependents.Affected(_watcher.RootFolder, changed));
+        // the changed documents first: their own errors lead, their users' follow
+        var affected = new List<string>();
+        foreach (var doc in changed)
+            if (File.Exists(Path.Combine(_watcher.RootFolder, doc))) affected.Add(doc);
+        foreach (var doc in ContentDependents.Affected(_watcher.RootFolder, changed))
+            if (!affected.Contains(doc)) affected.Add(doc);
         string scenePath = _engine.ActiveScene.Path;
         string sceneFile = scenePath + ".yaml";
         if (File.Exists(Path.Combine(_watcher.RootFolder, sceneFile)) && !affected.Contains(sceneFile)) affected.Add(sceneFile);
