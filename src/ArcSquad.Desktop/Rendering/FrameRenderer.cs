@@ -140,7 +140,7 @@ internal sealed class FrameRenderer : IDisposable
             float a = MathUtil.Clamp01(overlay.NoteAlpha * 3f);
             var box = new Rectangle(w * 0.5f - 480f * unit, h * 0.8f, 960f * unit, 110f * unit);
             _painter.RoundedRect(box, 36f * unit, new Color(30, 42, 68, (int)(225 * a)));
-            _text.DrawString(overlay.Note, box, 40f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a), false);
+            _text.DrawString(overlay.Note, box, 34f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a), false);
         }
         if (overlay.ContentErrors != null)
         {
