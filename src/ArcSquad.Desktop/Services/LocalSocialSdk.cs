@@ -76,7 +76,13 @@ public sealed class LocalSocialSdk : ISocialSdk
                 KeepDamaged($"{_storage.SizeOf(FileName)} bytes, far more than the counters take");
                 return new SocialCounters();
             }
-            var counters = JsonSerializer.Deserialize<SocialCounters>(_storage.ReadAllText(FileName), Options);
+            string? text = _storage.ReadAllText(FileName, MaxFileBytes, out string? refusal);
+            if (text == null)
+            {
+                KeepDamaged(refusal!);
+                return new SocialCounters();
+            }
+            var counters = JsonSerializer.Deserialize<SocialCounters>(text, Options);
             if (counters != null && counters.Initializations >= 0 && counters.Activations >= 0) return counters;
             KeepDamaged("the counters are missing or negative");
         }

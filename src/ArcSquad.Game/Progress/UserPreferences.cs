@@ -53,7 +53,13 @@ public sealed class UserPreferences : Singleton<UserPreferences>
                 KeepDamagedFile(storage, log, $"{size} bytes, far more than a save holds");
                 return;
             }
-            text = storage.ReadAllText(userPreferencesFile);
+            string? read = storage.ReadAllText(userPreferencesFile, MaxFileBytes, out string? refusal);
+            if (read == null)
+            {
+                KeepDamagedFile(storage, log, refusal!);
+                return;
+            }
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -147,13 +147,14 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 
     private NotificationStoreDocument Load()
     {
-        string text;
+        string? text;
         long size;
+        string? refusal = null;
         try
         {
             if (!_storage.Exists(FileName)) return new NotificationStoreDocument();
             size = _storage.SizeOf(FileName);
-            text = size > MaxFileBytes ? "" : _storage.ReadAllText(FileName);
+            text = size > MaxFileBytes ? "" : _storage.ReadAllText(FileName, MaxFileBytes, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -161,6 +162,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
             return new NotificationStoreDocument();
         }
         if (size > MaxFileBytes) return KeepAside($"{size} bytes, far more than a store of reminders takes");
+        if (text == null) return KeepAside(refusal!);
         var document = NotificationStoreCodec.Read(text, out var problem);
         return document ?? KeepAside(problem!);
     }
