@@ -10,16 +10,15 @@ using ArcSquad.Platform.Services;
 namespace ArcSquad.Desktop.Hosting;
 
 /// <summary>
-/// Starts a run: the device services on the data folder, the engine, the game's scenes (or the showcase until the
-/// game's loading scene exists), then the window or the headless loop, and the --stats report at the end.
+/// Starts a run: the device services on the data folder, the engine, the game's scenes from its loading scene (or the
+/// --scene given), then the window or the headless loop, and the --stats report at the end. Content that cannot be
+/// played (no loading scene, a level list naming a missing scene, a scene that fails to load during the run) ends the
+/// run with the content-error exit code; the window shows the error first.
 /// </summary>
 public sealed class GameLauncher
 {
     /// <summary>The scene the game starts in.</summary>
     public const string LoadingScene = "Loading";
-
-    /// <summary>The renderer's showcase, opened when the content has no loading scene.</summary>
-    public const string ShowcaseScene = "Showcase";
 
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
@@ -86,7 +85,13 @@ public sealed class GameLauncher
             }
         }
         else replays = Replays.ReplaySession.ForRecording(_options.Record, !_options.Headless, _options.Levels, library, log, _saveKey);
-        string start = replays?.Replay?.Start.Scene ?? _options.Scene ?? (GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : ShowcaseScene);
+        string? sceneAsked = replays?.Replay?.Start.Scene ?? _options.Scene;
+        if (sceneAsked == null && !GameContent.HasScene(engine, library, LoadingScene))
+        {
+            log.Error(GameContent.MissingStartScene(library));
+            return ExitCodes.ContentErrors;
+        }
+        string start = sceneAsked ?? LoadingScene;
         if (!GameContent.HasScene(engine, library, start))
         {
             log.Error($"There is no scene called '{start}'.");
@@ -111,6 +116,7 @@ public sealed class GameLauncher
             if (_options.Headless)
             {
                 if (StartRun(engine, library, start, replays, pause, log) is int failed) return failed;
+                limits.StopOnSceneLoadFailure();
                 new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick, replays).Run();
             }
             else
@@ -152,6 +158,7 @@ public sealed class GameLauncher
         }
         services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
+        if (engine.SceneLoadFailure != null) return ExitCodes.ContentErrors;
         int code = replays?.Finish(engine) ?? ExitCodes.Ok;
         if (_options.Stats)
         {

@@ -69,11 +69,10 @@ public static class ReplayCodec
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new ReplayFormatException($"it is {stream.Length} bytes, more than a replay holds ({MaxFileBytes})");
-            using var reader = new StreamReader(stream, new UTF8Encoding(false, true));
-            text = reader.ReadToEnd();
+            // a plain file (a link to one is fine) within the cap, counted while reading: a pipe or a device is refused
+            var bytes = Platform.Files.DataFileReader.TryReadBytes(path, (int)MaxFileBytes, out string? refusal, followLinks: true)
+                ?? throw new ReplayFormatException($"it is not a file a replay can be read from ({refusal})");
+            text = new UTF8Encoding(false, true).GetString(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
         {

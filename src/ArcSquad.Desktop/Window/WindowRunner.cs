@@ -101,6 +101,16 @@ internal sealed class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+                // --watch: a sound change reloads the scene, also after a scene failed to load (the fix brings it back)
+                bool reloading = _reload != null && _reload.Poll();
+                if (reloading) Note(_reload!.LastNote, now);
+                if (_engine.SceneLoadFailure is { } failure && !reloading)
+                {
+                    ContentErrorScreen.Draw(failure, screenW, screenH);
+                    if (_limits.FrameDone()) break;
+                    _pacer.Wait(30);
+                    continue;
+                }
                 if (player != null)
                 {
                     HandleViewKeys(now);
@@ -120,7 +130,6 @@ internal sealed class WindowRunner
                     else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
                     else PointerFeeder.Feed(_engine, screenH);
                 }
-                if (_reload != null && _reload.Poll()) Note(_reload.LastNote, now);
 
                 if (_screenshotPath != null && _limits.IsLastFrameNext)
                 {

@@ -14,12 +14,15 @@ namespace ArcSquad.Game.Flow;
 public sealed class GameRoomController : Behaviour
 {
     /// <summary>Seconds between <see cref="NextLevel"/> and loading the next scene.</summary>
+    [ValueRange(0, 600)]
     public float nextLevelDelay = 3f;
 
     /// <summary>Seconds between <see cref="ResetLevel"/> and reloading.</summary>
+    [ValueRange(0, 600)]
     public float resetDelay = 3f;
 
     /// <summary>Seconds between the win and <see cref="onWin"/>.</summary>
+    [ValueRange(0, 600)]
     public float winAppearDelay = 2f;
 
     /// <summary>The boss panel, inactive until shown.</summary>

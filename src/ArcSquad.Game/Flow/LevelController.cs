@@ -21,6 +21,7 @@ public sealed class LevelController : Behaviour, ICheckedContent
     public const float FirstGroupActivationDelay = 1f;
 
     /// <summary>Seconds between the end of the player's volley and the enemies' or the boss's attack.</summary>
+    [ValueRange(0, 600)]
     public float enemyShootDelay = 2f;
 
     /// <summary>Fired on the first frame.</summary>

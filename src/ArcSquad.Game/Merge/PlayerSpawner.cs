@@ -108,18 +108,13 @@ public sealed class PlayerSpawner : BaseSpawner
         var prefs = UserPreferences.instance;
         if (prefs == null) return;
         var roster = prefs.playerData.playerUnits;
-        if (roster.Count == 0)
-            for (int i = 0; i < Settings.blueUnitAmount; i++) prefs.AddPlayerUnit(0);
+        DropUnusableEntries(prefs);
+        if (roster.Count == 0) GiveStartingMembers(prefs);
 
         for (int e = 0; e < roster.Count; e++)
         {
             var entry = roster[e];
-            var template = TemplateFor(entry.index);
-            if (template == null)
-            {
-                World.Log.Warning($"The saved squad holds {entry.amount} member(s) of merge level {entry.index}, which the tuning has no template for; they stay saved but are not created.");
-                continue;
-            }
+            var template = TemplateFor(entry.index)!;
             for (int k = 0; k < entry.amount; k++)
             {
                 if (playerUnitsPrefabs.Count == MaxSavedMembers)
@@ -131,6 +126,32 @@ public sealed class PlayerSpawner : BaseSpawner
                 spawnedLevelUnits.Add(new LevelUnit(null, entry.index));
             }
         }
+    }
+
+    /// <summary>
+    /// Roster entries that make no member (no or a negative amount, a merge level the tuning has no template for) are
+    /// dropped with a warning: kept, they would count towards a full board and could leave a battle without members.
+    /// </summary>
+    private void DropUnusableEntries(UserPreferences prefs)
+    {
+        var roster = prefs.playerData.playerUnits;
+        int dropped = roster.RemoveAll(entry => entry.amount <= 0 || TemplateFor(entry.index) == null);
+        if (dropped == 0) return;
+        World.Log.Warning($"The saved squad held {dropped} entr{(dropped == 1 ? "y" : "ies")} that make no member (an amount below 1 or a merge level without a template); they were dropped.");
+        prefs.Save();
+    }
+
+    /// <summary>A squad with no member gets the tuning's first squad (at least one member), saved once.</summary>
+    private void GiveStartingMembers(UserPreferences prefs)
+    {
+        if (TemplateFor(0) == null)
+        {
+            World.Log.Error("The tuning has no template for merge level 0; the squad cannot be given its first members.");
+            return;
+        }
+        int amount = Math.Clamp(Settings.blueUnitAmount, 1, MaxSavedMembers);
+        prefs.playerData.playerUnits.Add(new PlayerUnits(amount, 0));
+        prefs.Save();
     }
 
     private void SetupUnit(BaseUnit unit)

@@ -96,18 +96,26 @@ public class ReplayCodecTests
     }
 
     [Fact]
-    public void AFileLargerThanAnyReplayIsNotReadAtAll()
+    public void AFileLargerThanAnyReplayIsNotRead()
     {
         string path = Path.Combine(Path.GetTempPath(), "arcsquad-replay-big-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
             using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(ReplayCodec.MaxFileBytes + 1);
             var e = Assert.Throws<ReplayFormatException>(() => ReplayCodec.ReadFile(path));
-            Assert.Contains("more than a replay holds", e.Message);
+            Assert.Contains("not a file a replay can be read from", e.Message);
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void ADeviceThatNeverEndsIsNotReadForever()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayCodec.ReadFile("/dev/zero"));
+        Assert.Contains("not a file a replay can be read from", e.Message);
     }
 }
