@@ -6,7 +6,7 @@ using ArcSquad.Game.Progress;
 namespace ArcSquad.Desktop.Replays;
 
 /// <summary>
-/// The replay file's text: one JSON object, header fields first, then one input a line (docs/replays.md). Reading
+/// The replay file's text: one JSON object, header fields first, then one input a line (docs/tools.md). Reading
 /// trusts nothing: the size, every field's type and range, and the frames of the inputs are checked, and anything off
 /// is a <see cref="ReplayFormatException"/> that names it.
 /// </summary>
