@@ -66,10 +66,10 @@ public class ProgramTests : IDisposable
     [Fact]
     public void ContentNamesTheFolderToValidateAndAFolderThatIsNotOneIsABadArgument()
     {
-        var (code, output, _) = Run(new[] { "--validate", "--content", RepoContent() });
+        var (code, output, _) = Run(new[] { "--validate", "--content", ShippedContent.Folder });
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Contains("Content is sound", output);
-        Assert.Contains(RepoContent(), output);
+        Assert.Contains(ShippedContent.Folder, output);
 
         string missing = Path.Combine(_data, "no-such-content");
         (code, _, var errors) = Run(new[] { "--validate", "--content", missing });
@@ -87,13 +87,6 @@ public class ProgramTests : IDisposable
         var (_, output, _) = Run(new[] { "--help" });
         foreach (var option in new[] { "--level", "--record", "--replay", "--watch", "--content", "F9" })
             Assert.Contains(option, output);
-    }
-
-    private static string RepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArcSquad.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 
     [Fact]

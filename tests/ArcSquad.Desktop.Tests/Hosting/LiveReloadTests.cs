@@ -23,7 +23,8 @@ public class LiveReloadTests : IDisposable
     public LiveReloadTests()
     {
         Directory.CreateDirectory(_root);
-        File.WriteAllText(Path.Combine(_root, ContentFolder.SettingsFileName), "layers:\n  0: Default\n");
+        // the shipped layer names: a library configures the process's layers, which other tests' content relies on
+        File.Copy(Path.Combine(ShippedContent.Folder, ContentFolder.SettingsFileName), Path.Combine(_root, ContentFolder.SettingsFileName));
         Write("Scenes/Watched.yaml", Scene);
         Write("Templates/Crate.yaml", Crate("[2, 2, 2]"));
         _engine = new Engine(new EngineServices { Log = _log });

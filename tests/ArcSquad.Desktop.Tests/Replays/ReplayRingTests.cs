@@ -20,7 +20,8 @@ public class ReplayRingTests : IDisposable
         string root = Path.Combine(_dir, "content"), data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(root, "Scenes"));
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(root, ContentFolder.SettingsFileName), "layers:\n  0: Default\n");
+        // the shipped layer names: a library configures the process's layers, which other tests' content relies on
+        File.Copy(Path.Combine(ShippedContent.Folder, ContentFolder.SettingsFileName), Path.Combine(root, ContentFolder.SettingsFileName));
         File.WriteAllText(Path.Combine(root, "Scenes", "Plain.yaml"), "objects:\n  - name: Floor\n");
         var log = new MemoryLog();
         var engine = new Engine(new EngineServices { Log = log, Storage = new FolderStorage(data) }, seed: 11);

@@ -13,13 +13,6 @@ public class ReplayRunTests : IDisposable
 
     private string In(string name) => Path.Combine(_dir, name);
 
-    private static string ShippedContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArcSquad.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
-    }
-
     private static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
@@ -53,7 +46,7 @@ public class ReplayRunTests : IDisposable
     public void AReplayOfOtherContentIsRefusedWithExitTwo()
     {
         string content = In("content");
-        CopyFolder(ShippedContent(), content);
+        CopyFolder(ShippedContent.Folder, content);
         var (code, output) = GameProcess.Run("--headless", "--autoplay", "--frames", "200", "--seed", "3", "--content", content, "--data-dir", In("data"), "--record", In("run.json"));
         Assert.True(code == 0, output);
         (code, output) = GameProcess.Run("--headless", "--content", content, "--replay", In("run.json"));
