@@ -44,6 +44,11 @@ public static class Program
             return ExitCodes.BadArguments;
         }
         if (options.Validate) return GameContent.Validate(output);
+        if (options.Screenshot != null && !Platform.Files.SafeFileWriter.CanWrite(options.Screenshot, out string? screenshotProblem))
+        {
+            errors.WriteLine($"[Error] --screenshot '{ArgumentText.Show(options.Screenshot)}' cannot be written: {ArgumentText.Show(screenshotProblem!, int.MaxValue)}");
+            return ExitCodes.BadArguments;
+        }
         string dataFolder;
         try
         {
@@ -52,7 +57,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"[Error] The data folder cannot be used ({(options.DataDir != null ? "--data-dir" : DataFolderLocator.EnvironmentVariable + " or the default")}): {e.Message}");
+            errors.WriteLine($"[Error] The data folder cannot be used ({(options.DataDir != null ? "--data-dir" : DataFolderLocator.EnvironmentVariable + " or the default")}): {ArgumentText.Show(e.Message, int.MaxValue)}");
             return ExitCodes.BadArguments;
         }
         _crashFolder = dataFolder;
