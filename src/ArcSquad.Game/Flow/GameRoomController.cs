@@ -99,7 +99,7 @@ public sealed class GameRoomController : Behaviour
         StartRoutine(PlayerTurn(t));
     }
 
-    private void PlayerArrived() => MyTurn(0f, false);
+    private void PlayerArrived() => MyTurn(LevelController.ArrivalViewHoldIn(World), false);
 
     private void HideMyTurn() => onHideMyTurn.Invoke();
 
