@@ -50,6 +50,17 @@ public static class Program
             return ExitCodes.BadArguments;
         }
         if (options.Validate) return GameContent.Validate(output, options.Content);
+        if (options.Screenshot != null && !Platform.Files.SafeFileWriter.CanWrite(options.Screenshot, out string? screenshotProblem))
+        {
+            errors.WriteLine($"[Error] --screenshot '{ArgumentText.Show(options.Screenshot)}' cannot be written: {ArgumentText.Show(screenshotProblem!, int.MaxValue)}");
+            return ExitCodes.BadArguments;
+        }
+        // --record: refused at the start, not after the whole run, when its file cannot be written
+        if (options.Record != null && !Platform.Files.SafeFileWriter.CanWrite(options.Record, out string? recordProblem))
+        {
+            errors.WriteLine($"[Error] --record '{ArgumentText.Show(options.Record)}' cannot be written: {ArgumentText.Show(recordProblem!, int.MaxValue)}");
+            return ExitCodes.BadArguments;
+        }
         string dataFolder;
         try
         {
@@ -60,7 +71,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"[Error] The data folder cannot be used ({(options.DataDir != null ? "--data-dir" : DataFolderLocator.EnvironmentVariable + " or the default")}): {e.Message}");
+            errors.WriteLine($"[Error] The data folder cannot be used ({(options.DataDir != null ? "--data-dir" : DataFolderLocator.EnvironmentVariable + " or the default")}): {ArgumentText.Show(e.Message, int.MaxValue)}");
             return ExitCodes.BadArguments;
         }
         _crashFolder = dataFolder;

@@ -60,7 +60,7 @@ public sealed class GameLauncher
         var notifications = DeviceServicesSetup.Install(services);
         services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed));
 
-        log.Info($"ArcSquad starting: data folder {_dataFolder}, seed {seed}{(_options.Headless ? ", headless" : "")}");
+        log.Info($"ArcSquad starting: data folder {ArgumentText.Show(_dataFolder, int.MaxValue)}, seed {seed}{(_options.Headless ? ", headless" : "")}");
         GameContent.RegisterTypes();
         ContentLibrary? library;
         try

@@ -109,7 +109,8 @@ public sealed class PlayerController : BaseController
     {
         if (agent != null) agent.Enabled = false;
         PlaceMembersAround(Transform.Position);
-        Actions.RaiseEnemyShoot(0f, true);
+        // at the boss the turn waits while its entrance holds the view
+        Actions.RaiseEnemyShoot(Flow.LevelController.ArrivalViewHoldIn(World), true);
         Actions.RaisePlayerArrived();
         targetRached = true;
         if (changeCameraOnRun) Actions.RaiseChangeFollowCam();

@@ -99,7 +99,7 @@ public sealed class GameRoomController : Behaviour
         StartRoutine(PlayerTurn(t));
     }
 
-    private void PlayerArrived() => MyTurn(0f, false);
+    private void PlayerArrived() => MyTurn(LevelController.ArrivalViewHoldIn(World), false);
 
     private void HideMyTurn() => onHideMyTurn.Invoke();
 
@@ -116,7 +116,7 @@ public sealed class GameRoomController : Behaviour
     private void Win()
     {
         Actions.RaiseBlockPlayerShoot(0f, false);
-        StartRoutine(WinRoutine());
+        StartRoutine(WinCorounitne());
     }
 
     private void Lose()
@@ -154,7 +154,8 @@ public sealed class GameRoomController : Behaviour
         onMyTurn.Invoke();
     }
 
-    private IEnumerator WinRoutine()
+    // named, spelling included, as our conventions name the win routine
+    private IEnumerator WinCorounitne()
     {
         yield return Wait.Seconds(winAppearDelay);
         GameAudio.Play(World, GameSound.Win);

@@ -49,6 +49,35 @@ public static class SafeFileWriter
     }
 
     /// <summary>
+    /// Whether <paramref name="path"/> can be written as <see cref="Write"/> writes it, tried at once (the folder is
+    /// made, a temp file created and removed) so that a run can refuse a file it will not be able to write at its end.
+    /// </summary>
+    public static bool CanWrite(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            string target = Path.GetFullPath(path);
+            if (Directory.Exists(target))
+            {
+                problem = "it is a folder";
+                return false;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            string temp = target + TempSuffix;
+            File.Delete(temp);
+            using (new FileStream(temp, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None })) { }
+            File.Delete(temp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Opens <paramref name="path"/> for appending, creating it when missing. A link, pipe or device in its place is
     /// moved aside under a dated name (given in <paramref name="setAside"/>, else null) and a new file is started.
     /// A file whose last line lacks its line break (cut off by a full disk or a kill) gets one, so that the next line

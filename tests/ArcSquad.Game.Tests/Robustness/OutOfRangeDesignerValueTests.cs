@@ -23,6 +23,8 @@ public class OutOfRangeDesignerValueTests
         { "Resources/Settings/GlobalSettings.yaml", "bulletAmount: 1", "bulletAmount: 0", "1 to 32" },
         { "Resources/Settings/GlobalSettings.yaml", "damage: 35", "damage: -5", "1 to 1000000000" },
         { "Templates/Merge/MergeGrid.yaml", "cellSize: 1.7", "cellSize: 0", "0.01 to 100" },
+        { "Notifications/BossAhead.yaml", "_days: 7", "_days: 3000000", "0 to 3650" },
+        { "Notifications/BossAhead.yaml", "_days: 7", "_days: 7, _hours: -2", "0 to 87600" },
     };
 
     [Theory]
@@ -41,6 +43,17 @@ public class OutOfRangeDesignerValueTests
 
         string error = Assert.Single(errors, e => e.StartsWith($"content/{document}:{line}:", StringComparison.Ordinal));
         Assert.Matches(new Regex("is out of range; it takes " + Regex.Escape(range) + "$"), error);
+    }
+
+    [Fact]
+    public void AReminderDelayWhosePartsAddUpPastTenYearsIsRefused()
+    {
+        ComponentTypes.Register(typeof(GameRoomController).Assembly);
+        using var content = new ContentCopy();
+        string file = content.PathOf("Notifications/BossAhead.yaml");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("_days: 7", "_days: 3650, _minutes: 1", StringComparison.Ordinal));
+
+        Assert.Contains(ContentValidator.ValidateFolder(content.Root), e => e.StartsWith("content/Notifications/BossAhead.yaml:", StringComparison.Ordinal) && e.EndsWith("it takes 0 to 3650 days in all", StringComparison.Ordinal));
     }
 
     [Fact]
