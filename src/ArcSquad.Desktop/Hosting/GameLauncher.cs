@@ -47,6 +47,21 @@ public sealed class GameLauncher
             Display = display,
             SaveKey = _saveKey,
         };
+        // --level: the save for that place is made first; making it plays games of its own
+        if (_options.Level is int level)
+        {
+            if (!GameContent.TryFolder(_options.Content, out var contentFolder))
+            {
+                log.Error("--level: no content folder was found next to the executable.");
+                return ExitCodes.ContentErrors;
+            }
+            GameContent.RegisterTypes();
+            if (LevelJump.Prepare(contentFolder, level, services.Storage, _saveKey, log) is string problem)
+            {
+                log.Error(problem);
+                return ExitCodes.BadArguments;
+            }
+        }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int seed = _options.Seed ?? Environment.TickCount;
         // --replay: the file's seed (read again below, once the content is known, to check it)
@@ -58,7 +73,8 @@ public sealed class GameLauncher
         services.ScreenCapture = _options.Headless ? new HeadlessScreenCapture(log) : capture;
         services.Analytics = new JsonlAnalyticsClient(_dataFolder, log);
         var notifications = DeviceServicesSetup.Install(services);
-        services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed));
+        var profile = Game.Autoplay.AutoplayProfile.Find(_options.AutoplayProfile ?? "") ?? Game.Autoplay.AutoplayProfile.Expert;
+        services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed, profile));
 
         log.Info($"ArcSquad starting: data folder {ArgumentText.Show(_dataFolder, int.MaxValue)}, seed {seed}{(_options.Headless ? ", headless" : "")}");
         GameContent.RegisterTypes();
@@ -170,18 +186,13 @@ public sealed class GameLauncher
     }
 
     /// <summary>
-    /// Opens the first scene with the save the run begins with: a replay's, or one made for --level N; then a replay
+    /// Opens the first scene with the save the run begins with (a replay's; --level's is in place already); then a replay
     /// starts playing and a recording notes its start. An exit code when the run cannot start.
     /// </summary>
     private int? StartRun(Engine engine, ContentLibrary? library, string start, Replays.ReplaySession? replays, Window.PauseControl pause, ILog log)
     {
         replays?.BeforeStart(engine);
         if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
-        if (_options.Level is int level && LevelJump.Prepare(engine, library, level, _saveKey) is string problem)
-        {
-            log.Error(problem);
-            return ExitCodes.BadArguments;
-        }
         replays?.Started(engine, start, pause);
         return null;
     }
