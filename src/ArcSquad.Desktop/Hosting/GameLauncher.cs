@@ -110,7 +110,7 @@ public sealed class GameLauncher
         string start = sceneAsked ?? LoadingScene;
         if (!GameContent.HasScene(engine, library, start))
         {
-            log.Error($"There is no scene called '{start}'.");
+            log.Error($"There is no scene called '{ArgumentText.Show(start)}'.");
             return ExitCodes.BadArguments;
         }
 

@@ -72,6 +72,28 @@ public class ReplayRunTests : IDisposable
     }
 
     [Fact]
+    public void AReplayCutAtASceneStartPlaysFromThatSceneAndSaysItsEndIsNotCheckedAndAForeignSceneIsRefused()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--autoplay", "--frames", "60", "--seed", "3", "--data-dir", In("data"), "--record", In("run.json"));
+        Assert.True(code == 0, output);
+        string text = File.ReadAllText(In("run.json"));
+        // as F9 writes one after more than two minutes: a level scene, the save and the random state it began with
+        string cut = System.Text.RegularExpressions.Regex.Replace(text, "\"end\": \"[0-9a-f]+\"", "\"end\": null")
+            .Replace("\"scene\": \"Loading\"", "\"scene\": \"Scenes/Levels/Level2\",\n  \"random\": [1,2,3,4]")
+            .Replace("\"save\": null", "\"save\": {\"level\":1,\"levelCompleted\":1,\"safeMoney\":500,\"firstPlay\":false,\"resetSave\":false}");
+        File.WriteAllText(In("cut.json"), cut);
+        (code, output) = GameProcess.Run("--headless", "--replay", In("cut.json"));
+        Assert.True(code == 0, output);
+        Assert.Contains("from a scene start in the middle of a run in 'Scenes/Levels/Level2'", output);
+        Assert.Contains("its end is not checked", output);
+
+        File.WriteAllText(In("foreign.json"), cut.Replace("Scenes/Levels/Level2", "../../etc/\\u001b[31mpasswd"));
+        (code, output) = GameProcess.Run("--headless", "--replay", In("foreign.json"));
+        Assert.Equal(2, code);
+        Assert.Contains("There is no scene called '../../etc/\\u001B[31mpasswd'", output);
+    }
+
+    [Fact]
     public void LevelStartsInItsSceneWithAMadeSaveAndLeavesThePlayersSaveUntouched()
     {
         // the player's own folder, found through the environment as on a player's machine
