@@ -25,6 +25,8 @@ public sealed class LiveReload : IDisposable
         _log = log;
         _watcher = new ContentWatcher(contentFolder);
         engine.SceneUnloaded += NoteSave;
+        // the scene running now began with the save as it is now (the store may not exist yet: then the file)
+        NoteSave();
     }
 
     /// <summary>The watcher, for tests that tell it of a change directly.</summary>
@@ -84,7 +86,9 @@ public sealed class LiveReload : IDisposable
     private void NoteSave()
     {
         var prefs = _engine.FindObjectOfType<UserPreferences>(includeInactive: true);
-        _saveAtSceneStart = prefs == null ? null : PlayerDataJson.Write(prefs.playerData);
+        _saveAtSceneStart = prefs != null
+            ? PlayerDataJson.Write(prefs.playerData)
+            : SaveFileText.Read(_engine.Services.Storage, _engine.Services.SaveKey);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ArcSquad.Desktop.Hosting;
+using ArcSquad.Game.Progress;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Physics;
@@ -17,6 +18,7 @@ public class LiveReloadTests : IDisposable
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "arcsquad-watch-" + Guid.NewGuid().ToString("N"), "content");
     private readonly MemoryLog _log = new();
+    private readonly MemoryStorage _storage = new();
     private readonly Engine _engine;
     private readonly LiveReload _reload;
 
@@ -27,7 +29,9 @@ public class LiveReloadTests : IDisposable
         File.Copy(Path.Combine(ShippedContent.Folder, ContentFolder.SettingsFileName), Path.Combine(_root, ContentFolder.SettingsFileName));
         Write("Scenes/Watched.yaml", Scene);
         Write("Templates/Crate.yaml", Crate("[2, 2, 2]"));
-        _engine = new Engine(new EngineServices { Log = _log });
+        // a save with 40 money, as the player had it when the scene began
+        _storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(new PlayerData { safeMoney = 40, resetSave = false }), SaveKey.Default.Reveal()));
+        _engine = new Engine(new EngineServices { Log = _log, Storage = _storage });
         new ContentLibrary(_root).AttachTo(_engine);
         _engine.LoadSceneNow("Scenes/Watched");
         _reload = new LiveReload(_engine, _root, _log);
@@ -108,5 +112,27 @@ public class LiveReloadTests : IDisposable
         Assert.True(RunUntil(() => _reload.Errors != null), "the broken template was not reported");
         Assert.Contains("Templates/Unused.yaml", _reload.Errors![0]);
         Assert.Same(before, _engine.ActiveScene);
+    }
+
+    [Fact]
+    public void AReloadBringsBackTheSaveAsTheSceneFoundItAndNeverWritesIt()
+    {
+        // the save store, made during the scene as the game makes it, then play earns money and saves
+        var holder = _engine.CreateObject("(singleton) UserPreferences");
+        var prefs = holder.AddComponent<UserPreferences>();
+        _engine.KeepAcrossScenes(holder);
+        Assert.Equal(40, prefs.playerData.safeMoney);
+        prefs.playerData.safeMoney = 95;
+        prefs.Save();
+        int writes = _storage.WriteCount;
+        string file = _storage.ReadAllText(UserPreferences.userPreferencesFile);
+
+        var before = _engine.ActiveScene;
+        Write("Templates/Crate.yaml", Crate("[6, 6, 6]"));
+        Assert.True(RunUntil(() => !ReferenceEquals(_engine.ActiveScene, before)), "the scene was not reloaded");
+
+        Assert.Equal(40, prefs.playerData.safeMoney);
+        Assert.Equal(writes, _storage.WriteCount);
+        Assert.Equal(file, _storage.ReadAllText(UserPreferences.userPreferencesFile));
     }
 }
