@@ -131,7 +131,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         if (overlay.Replaying)
         {
-            var tag = new Rectangle(24f * unit, 150f * unit, 240f * unit, 70f * unit);
+            var tag = new Rectangle(24f * unit, 340f * unit, 220f * unit, 64f * unit);
             _painter.RoundedRect(tag, 30f * unit, new Color(150, 30, 40, 200));
             _text.DrawString("Replay", tag, 44f * unit, TextAlignment.Center, ColorRgba.White);
         }
