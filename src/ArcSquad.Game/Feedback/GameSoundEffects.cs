@@ -1,7 +1,12 @@
-namespace ArcSquad.Platform.Audio;
+using ArcSquad.Platform.Audio;
 
-/// <summary>Names of the short effects the desktop synthesises at start; <see cref="AudioClip.effect"/> names one.</summary>
-public static class SoundEffects
+namespace ArcSquad.Game.Feedback;
+
+/// <summary>
+/// Names of the game's short effects, which the desktop synthesises at start; an <see cref="AudioClip.effect"/> names one.
+/// The engine only plays a clip by its name; which sounds exist is the game's business.
+/// </summary>
+public static class GameSoundEffects
 {
     public const string Shot = "shot";
     public const string Hit = "hit";
