@@ -6,7 +6,7 @@ using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Game.Tests.BossFights;
+namespace ArcSquad.Game.Tests.Bosses;
 
 public class ShotgunTests : GameTest
 {

@@ -5,7 +5,7 @@ using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Rendering;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Game.Tests.BossFights;
+namespace ArcSquad.Game.Tests.Bosses;
 
 /// <summary>The small behaviours that bring the boss models to life: the aim of a part, the kick of a gun, the marks on the ground.</summary>
 public class BossModelPartsTests : GameTest

@@ -1,8 +1,8 @@
 using ArcSquad.Platform.Maths;
 
-namespace ArcSquad.Platform.Tests.Rendering;
+namespace ArcSquad.Platform.Tests.Maths;
 
-public class ColorRgbaTests
+public class ColorRgbaHexTests
 {
     [Theory]
     [InlineData("#FF0000", 1f, 0f, 0f, 1f)]

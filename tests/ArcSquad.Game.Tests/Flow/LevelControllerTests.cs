@@ -5,11 +5,12 @@ using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Game.Merge;
+using ArcSquad.Game.Tests.Battle;
 using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Animation;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Game.Tests.Battle;
+namespace ArcSquad.Game.Tests.Flow;
 
 /// <summary>A boss that writes down its appearances and attacks.</summary>
 public sealed class CountingBoss : BasicBoss

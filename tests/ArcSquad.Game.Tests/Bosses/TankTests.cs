@@ -5,7 +5,7 @@ using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Game.Tests.BossFights;
+namespace ArcSquad.Game.Tests.Bosses;
 
 public class TankTests : GameTest
 {

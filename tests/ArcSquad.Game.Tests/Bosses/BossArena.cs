@@ -7,7 +7,7 @@ using ArcSquad.Platform;
 using ArcSquad.Platform.Physics;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Game.Tests.BossFights;
+namespace ArcSquad.Game.Tests.Bosses;
 
 /// <summary>
 /// A squad of hand-placed members at the origin and one boss 20 units ahead of it (+z), turned towards it, built in

@@ -5,7 +5,7 @@ using ArcSquad.Game.Tests.Support;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 
-namespace ArcSquad.Game.Tests.BossFights;
+namespace ArcSquad.Game.Tests.Bosses;
 
 public class BossAllocationTests : GameTest
 {
