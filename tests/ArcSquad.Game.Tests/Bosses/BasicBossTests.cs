@@ -3,7 +3,6 @@ using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Support;
-using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Game.Tests.Bosses;
 

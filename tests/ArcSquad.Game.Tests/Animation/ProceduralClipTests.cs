@@ -1,9 +1,10 @@
 using System.Numerics;
+using ArcSquad.Game.Animation;
 using ArcSquad.Platform.Animation;
 using ArcSquad.Platform.Maths;
-using static ArcSquad.Platform.Tests.Animation.AnimatorTestKit;
+using static ArcSquad.Game.Tests.Animation.AnimatorTestKit;
 
-namespace ArcSquad.Platform.Tests.Animation;
+namespace ArcSquad.Game.Tests.Animation;
 
 public class ProceduralClipTests
 {
@@ -141,7 +142,7 @@ public class ProceduralClipTests
     [InlineData("DeathD", "Death4")]
     public void ADeathHoldsItsLastPose(string trigger, string state)
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         Run(host, animator, $"Run; 0.3s; {trigger}!; 2s");
         Assert.Equal(state, animator.CurrentStateName);
         var lying = TestCharacter.Snapshot(animator);
@@ -156,8 +157,8 @@ public class ProceduralClipTests
     [Fact]
     public void MissingPartsAreSkipped()
     {
-        var host = new Hosting.HeadlessHost();
-        var animator = TestCharacter.WithAnimator(Battle(), "Unit", "Head", "Weapon", "LegR");
+        var host = new Platform.Hosting.HeadlessHost();
+        var animator = TestCharacter.WithAnimator(BattleController(), "Unit", "Head", "Weapon", "LegR");
         host.Engine.Spawn(animator.SceneObject);
         Run(host, animator, "Run; 0.5s; Shoot!; DeathD!; 2s");
         Assert.Equal(5, animator.Rig.BoundCount);
@@ -169,8 +170,8 @@ public class ProceduralClipTests
     [Fact]
     public void OffsetsScaleWithTheModelsSize()
     {
-        var (host, small) = Spawn(Battle());
-        var big = TestCharacter.WithAnimator(Battle(), "Big");
+        var (host, small) = Spawn(BattleController());
+        var big = TestCharacter.WithAnimator(BattleController(), "Big");
         big.SceneObject.Transform.Find("Model")!.LocalScale = new Vector3(2f);
         host.Engine.Spawn(big.SceneObject);
         host.Step();
@@ -193,6 +194,12 @@ public class ProceduralClipTests
     {
         foreach (var f in typeof(ClipNames).GetFields())
             Assert.True(ClipLibrary.Shared.Contains((string)f.GetValue(null)!), f.Name);
+        foreach (var f in typeof(GameClips).GetFields())
+        {
+            string name = (string)f.GetValue(null)!;
+            Assert.True(ClipLibrary.Shared.Contains(name), f.Name);
+            Assert.False(ClipLibrary.WithBuiltIns().Contains(name), $"the engine's own library holds the game's {name}");
+        }
 
         var clips = TestClips.Library();
         var c = Controller(new[] { "A" }, "Half");

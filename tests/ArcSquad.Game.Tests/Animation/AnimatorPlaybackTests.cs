@@ -1,16 +1,16 @@
 using ArcSquad.Platform.Animation;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Services;
-using static ArcSquad.Platform.Tests.Animation.AnimatorTestKit;
+using static ArcSquad.Game.Tests.Animation.AnimatorTestKit;
 
-namespace ArcSquad.Platform.Tests.Animation;
+namespace ArcSquad.Game.Tests.Animation;
 
 public class AnimatorPlaybackTests
 {
     [Fact]
     public void SpeedZeroFreezesTimeAndPose()
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         Run(host, animator, "Run; 0.4s");
         animator.speed = 0f;
         host.Step();
@@ -53,8 +53,8 @@ public class AnimatorPlaybackTests
     [Fact]
     public void SwappingControllersRestartsInTheDefaultStateAndKeepsMatchingParameters()
     {
-        var battle = Battle();
-        var merge = Merge();
+        var battle = BattleController();
+        var merge = MergeBoardController();
         var (host, animator) = Spawn(battle);
         Run(host, animator, "Run; Aim; 0.3s");
         Assert.Equal("Run", animator.CurrentStateName);
@@ -93,7 +93,7 @@ public class AnimatorPlaybackTests
     [Fact]
     public void ATransitionCrossfadesOverItsDurationThenShowsTheClipExactly()
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         host.Step();
         var leg = animator.Rig[RigPart.LegL]!;
         var rest = leg.LocalRotation;
@@ -117,7 +117,7 @@ public class AnimatorPlaybackTests
     [Fact]
     public void ADeactivatedAnimatorStartsOverUnlessToldToKeepItsState()
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         Run(host, animator, "Run; 0.3s");
         animator.SceneObject.SetActive(false);
         animator.SceneObject.SetActive(true);
@@ -134,7 +134,7 @@ public class AnimatorPlaybackTests
     [Fact]
     public void PlayJumpsToAStateAndUnknownNamesAreLoggedOnce()
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         animator.Play("Aim");
         Assert.Equal("Aim", animator.CurrentStateName);
         animator.Play("Dance");
@@ -191,7 +191,7 @@ public class AnimatorPlaybackTests
     [Fact]
     public void WithoutAControllerNothingMovesAndParametersAreIgnored()
     {
-        var host = new Hosting.HeadlessHost();
+        var host = new Platform.Hosting.HeadlessHost();
         var animator = TestCharacter.WithAnimator(null!);
         host.Engine.Spawn(animator.SceneObject);
         animator.SetTrigger("Shoot");

@@ -1,17 +1,18 @@
+using ArcSquad.Platform.Animation;
 using static ArcSquad.Platform.Animation.ClipMath;
 
-namespace ArcSquad.Platform.Animation;
+namespace ArcSquad.Game.Animation;
 
 /// <summary>Death: spun round one and a half turns by the blow, arms flying out, then drops backwards and lies the other way round.</summary>
 public sealed class DeathSpinDropClip : ProceduralClip
 {
-    public DeathSpinDropClip() : base(ClipNames.Death3, 1.2f) { }
+    public DeathSpinDropClip() : base(GameClips.Death3, 1.2f) { }
 
     public override void Sample(float time, Pose pose)
     {
-        float spin = EaseOut(Progress(time, 0f, 0.6f));
-        float drop = EaseIn(Progress(time, 0.45f, 0.95f));
-        float bounce = Rebound(Progress(time, 0.95f, 1.2f));
+        float spin = EaseOut(ClipMath.Progress(time, 0f, 0.6f));
+        float drop = EaseIn(ClipMath.Progress(time, 0.45f, 0.95f));
+        float bounce = Rebound(ClipMath.Progress(time, 0.95f, 1.2f));
         pose.SetRotation(RigPart.Model, PoseMath.Euler(0f, 540f * spin, 0f) * PoseMath.Euler(-90f * drop + 5f * bounce, 0f, 0f));
         pose.SetOffset(RigPart.Model, 0f, -0.06f * spin * (1f - drop) + 0.08f * drop, 0f);
         float flung = spin * (1f - drop);

@@ -3,7 +3,7 @@ using ArcSquad.Platform.Animation;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Platform.Tests.Animation;
+namespace ArcSquad.Game.Tests.Animation;
 
 /// <summary>A squad of animated units cloned from one template, driven the way game code drives them.</summary>
 public class AnimatedSquadSceneTests
@@ -14,7 +14,7 @@ public class AnimatedSquadSceneTests
         public Animator? animator;
         [Runtime] public bool running;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             animator?.SetBool("Run", running);
             if (running) Transform.LocalPosition += new Vector3(0f, 0f, 2f * World.Clock.FrameDeltaTime);
@@ -24,7 +24,7 @@ public class AnimatedSquadSceneTests
     private static (HeadlessHost Host, List<Mover> Squad) Scene(int count)
     {
         var host = new HeadlessHost();
-        var battle = AnimatorTestKit.Battle();
+        var battle = AnimatorTestKit.BattleController();
         var squad = new List<Mover>();
         host.LoadScene("Squad", (engine, scene) =>
         {

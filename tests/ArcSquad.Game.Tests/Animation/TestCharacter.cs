@@ -2,7 +2,7 @@ using System.Numerics;
 using ArcSquad.Platform.Animation;
 using ArcSquad.Platform.Scene;
 
-namespace ArcSquad.Platform.Tests.Animation;
+namespace ArcSquad.Game.Tests.Animation;
 
 /// <summary>A primitive-built character like the game's units: pivot at the feet, head 0.95 up, weapon in the right hand.</summary>
 internal static class TestCharacter

@@ -1,17 +1,18 @@
+using ArcSquad.Platform.Animation;
 using static ArcSquad.Platform.Animation.ClipMath;
 
-namespace ArcSquad.Platform.Animation;
+namespace ArcSquad.Game.Animation;
 
 /// <summary>Death: doubles over, knees give, pitches forward onto its face with the arms thrown ahead and the head turned aside.</summary>
 public sealed class DeathFallForwardClip : ProceduralClip
 {
-    public DeathFallForwardClip() : base(ClipNames.Death2, 1.2f) { }
+    public DeathFallForwardClip() : base(GameClips.Death2, 1.2f) { }
 
     public override void Sample(float time, Pose pose)
     {
-        float hunch = EaseOut(Progress(time, 0f, 0.2f));
-        float fall = EaseIn(Progress(time, 0.15f, 0.7f));
-        float bounce = Rebound(Progress(time, 0.7f, 1f));
+        float hunch = EaseOut(ClipMath.Progress(time, 0f, 0.2f));
+        float fall = EaseIn(ClipMath.Progress(time, 0.15f, 0.7f));
+        float bounce = Rebound(ClipMath.Progress(time, 0.7f, 1f));
         pose.SetEuler(RigPart.Model, 90f * fall - 6f * bounce, 0f, 0f);
         pose.SetOffset(RigPart.Model, 0f, -0.05f * hunch * (1f - fall) + 0.08f * fall, 0.04f * hunch);
         pose.SetEuler(RigPart.Body, 22f * hunch * (1f - fall), 0f, 0f);

@@ -1,11 +1,11 @@
-using static ArcSquad.Platform.Animation.ClipMath;
+using ArcSquad.Platform.Animation;
 
-namespace ArcSquad.Platform.Animation;
+namespace ArcSquad.Game.Animation;
 
 /// <summary>Waiting on the merge board: a small happy hop with a squash at each landing and a little cheer of the arms.</summary>
 public sealed class MergeIdleClip : ProceduralClip
 {
-    public MergeIdleClip() : base(ClipNames.MergeIdle, 0.8f) { }
+    public MergeIdleClip() : base(GameClips.MergeIdle, 0.8f) { }
 
     public override void Sample(float time, Pose pose)
     {

@@ -1,7 +1,7 @@
 using ArcSquad.Platform.Animation;
-using static ArcSquad.Platform.Tests.Animation.AnimatorTestKit;
+using static ArcSquad.Game.Tests.Animation.AnimatorTestKit;
 
-namespace ArcSquad.Platform.Tests.Animation;
+namespace ArcSquad.Game.Tests.Animation;
 
 public class AnimatorTransitionTests
 {
@@ -28,7 +28,7 @@ public class AnimatorTransitionTests
     [InlineData("Run; DeathA!; 1s; !Run; Hit!; Shoot!; Aim; 2s", "Death1")]
     public void TheBattleControllerFollowsItsParameters(string script, string expected)
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         host.Step();
         Run(host, animator, script);
         Assert.Equal(expected, animator.CurrentStateName);
@@ -71,7 +71,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void ATriggerFiresOneTransitionAndIsConsumed()
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         var entered = new List<string>();
         animator.StateEntered += (_, s) => entered.Add(s);
         host.Step();
@@ -85,7 +85,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void AResetTriggerNeverFiresAndAnUnusableOneWaits()
     {
-        var (host, animator) = Spawn(Battle());
+        var (host, animator) = Spawn(BattleController());
         host.Step();
         animator.SetTrigger("Shoot");
         animator.ResetTrigger("Shoot");
@@ -100,13 +100,13 @@ public class AnimatorTransitionTests
     [Fact]
     public void AnyStateTransitionsRestartTheirTargetOnlyWhenAllowed()
     {
-        var (host, battle) = Spawn(Battle());
+        var (host, battle) = Spawn(BattleController());
         var deaths = 0;
         battle.StateEntered += (_, s) => deaths += s == "Death1" ? 1 : 0;
         Run(host, battle, "DeathA!; 0.2s; DeathA!; 0.2s");
         Assert.Equal(1, deaths);
 
-        var (host2, merge) = Spawn(Merge());
+        var (host2, merge) = Spawn(MergeBoardController());
         var putAways = 0;
         merge.StateEntered += (_, s) => putAways += s == "PutAway" ? 1 : 0;
         Run(host2, merge, "PutAway!; 0.1s; PutAway!; 0.1s");

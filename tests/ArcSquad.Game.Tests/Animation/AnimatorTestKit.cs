@@ -2,14 +2,14 @@ using System.Globalization;
 using ArcSquad.Platform.Animation;
 using ArcSquad.Platform.Hosting;
 
-namespace ArcSquad.Platform.Tests.Animation;
+namespace ArcSquad.Game.Tests.Animation;
 
 /// <summary>Spawns animated characters on a headless host and plays short parameter scripts on them.</summary>
 internal static class AnimatorTestKit
 {
-    public static AnimatorController Battle() => AnimationContent.Load<AnimatorController>("Animation/Unit");
+    public static AnimatorController BattleController() => AnimationContent.Load<AnimatorController>("Animation/Unit");
 
-    public static AnimatorController Merge() => AnimationContent.Load<AnimatorController>("Animation/UnitMerge");
+    public static AnimatorController MergeBoardController() => AnimationContent.Load<AnimatorController>("Animation/UnitMerge");
 
     public static (HeadlessHost Host, Animator Animator) Spawn(AnimatorController controller, ClipLibrary? clips = null)
     {

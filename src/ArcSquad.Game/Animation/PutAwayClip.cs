@@ -1,11 +1,11 @@
-using static ArcSquad.Platform.Animation.ClipMath;
+using ArcSquad.Platform.Animation;
 
-namespace ArcSquad.Platform.Animation;
+namespace ArcSquad.Game.Animation;
 
 /// <summary>Set down on a cell: squashes on landing, stretches back up and settles at rest, arms popping out with the impact.</summary>
 public sealed class PutAwayClip : ProceduralClip
 {
-    public PutAwayClip() : base(ClipNames.PutAway, 0.45f) { }
+    public PutAwayClip() : base(GameClips.PutAway, 0.45f) { }
 
     public override void Sample(float time, Pose pose)
     {

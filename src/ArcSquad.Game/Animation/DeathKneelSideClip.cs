@@ -1,17 +1,18 @@
+using ArcSquad.Platform.Animation;
 using static ArcSquad.Platform.Animation.ClipMath;
 
-namespace ArcSquad.Platform.Animation;
+namespace ArcSquad.Game.Animation;
 
 /// <summary>Death: sinks onto its knees, slumps for a moment, then keels over onto its side with the legs still folded.</summary>
 public sealed class DeathKneelSideClip : ProceduralClip
 {
-    public DeathKneelSideClip() : base(ClipNames.Death4, 1.3f) { }
+    public DeathKneelSideClip() : base(GameClips.Death4, 1.3f) { }
 
     public override void Sample(float time, Pose pose)
     {
-        float kneel = EaseOut(Progress(time, 0f, 0.35f));
-        float topple = EaseIn(Progress(time, 0.55f, 1.05f));
-        float bounce = Rebound(Progress(time, 1.05f, 1.3f));
+        float kneel = EaseOut(ClipMath.Progress(time, 0f, 0.35f));
+        float topple = EaseIn(ClipMath.Progress(time, 0.55f, 1.05f));
+        float bounce = Rebound(ClipMath.Progress(time, 1.05f, 1.3f));
         pose.SetEuler(RigPart.Model, 0f, 0f, 90f * topple - 6f * bounce);
         pose.SetOffset(RigPart.Model, 0f, -0.28f * kneel + 0.2f * topple, 0f);
         pose.SetEuler(RigPart.LegL, 85f * kneel, 0f, 0f);

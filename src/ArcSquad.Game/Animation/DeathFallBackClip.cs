@@ -1,17 +1,18 @@
+using ArcSquad.Platform.Animation;
 using static ArcSquad.Platform.Animation.ClipMath;
 
-namespace ArcSquad.Platform.Animation;
+namespace ArcSquad.Game.Animation;
 
 /// <summary>Death: staggers back, topples backwards onto its back with arms flung out, bounces once and lies still.</summary>
 public sealed class DeathFallBackClip : ProceduralClip
 {
-    public DeathFallBackClip() : base(ClipNames.Death1, 1.2f) { }
+    public DeathFallBackClip() : base(GameClips.Death1, 1.2f) { }
 
     public override void Sample(float time, Pose pose)
     {
-        float stagger = EaseOut(Progress(time, 0f, 0.15f));
-        float fall = EaseIn(Progress(time, 0.1f, 0.65f));
-        float bounce = Rebound(Progress(time, 0.65f, 0.95f));
+        float stagger = EaseOut(ClipMath.Progress(time, 0f, 0.15f));
+        float fall = EaseIn(ClipMath.Progress(time, 0.1f, 0.65f));
+        float bounce = Rebound(ClipMath.Progress(time, 0.65f, 0.95f));
         pose.SetEuler(RigPart.Model, -90f * fall + 7f * bounce, 0f, 0f);
         pose.SetOffset(RigPart.Model, 0f, 0.08f * fall, -0.06f * stagger);
         pose.SetEuler(RigPart.Body, -15f * stagger * (1f - fall), 0f, 0f);
