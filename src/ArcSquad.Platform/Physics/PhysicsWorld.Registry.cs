@@ -11,9 +11,9 @@ public sealed partial class PhysicsWorld
         c.world = this;
         c.serial = _nextSerial++;
         c.registryIndex = _colliders.Count;
-        c.bodyDirty = true;
-        c.body = null;
-        c.wasActive = false;
+        c.step.bodyDirty = true;
+        c.step.body = null;
+        c.step.wasActive = false;
         c.InvalidateShape();
         if (_colliders.Count == _inCompound.Length) Array.Resize(ref _inCompound, _inCompound.Length * 2);
         _inCompound[_colliders.Count] = false;
@@ -24,18 +24,18 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.world != this) return;
-        if (c.wasActive && !c.wasTrigger) _wakeRegions.Add(Bounds.FromMinMax(c.lastMin, c.lastMax));
-        if (c.body != null) c.body.massDirty = true;
-        if (c.inStaticGrid) _index.StaticsDirty = true;
+        if (c.step.wasActive && !c.step.wasTrigger) _wakeRegions.Add(Bounds.FromMinMax(c.step.lastMin, c.step.lastMax));
+        if (c.step.body != null) c.step.body.massDirty = true;
+        if (c.step.inStaticGrid) _index.StaticsDirty = true;
         _colliders[c.registryIndex] = null;
         _inCompound[c.registryIndex] = false;
         _colliderHoles++;
         c.Transform.NoteChangedBelow();
         c.world = null;
         c.registryIndex = -1;
-        c.body = null;
-        c.bodyDirty = true;
-        c.wasActive = false;
+        c.step.body = null;
+        c.step.bodyDirty = true;
+        c.step.wasActive = false;
     }
 
     internal void Register(PhysicsBody b)
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         b.world = this;
         b.registryIndex = _bodies.Count;
         b.massDirty = true;
-        b.simulating = false;
+        b.step.simulating = false;
         // the pose it arrives at is the start of its movement
         b.lastPosition = b.Transform.Position;
         b.lastRotation = b.Transform.Rotation;
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         _bodyHoles++;
         b.world = null;
         b.registryIndex = -1;
-        b.simulating = false;
+        b.step.simulating = false;
         b.colliders.Clear();
         Dissolve(b);
         b.Transform.NoteChangedBelow();
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider c) c.bodyDirty = true;
+            if (components[i] is Collider c) c.step.bodyDirty = true;
             else if (components[i] is PhysicsBody b) b.massDirty = true;
         }
         var children = obj.Transform.Children;

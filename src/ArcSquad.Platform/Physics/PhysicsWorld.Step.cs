@@ -26,12 +26,12 @@ public sealed partial class PhysicsWorld
         {
             for (int i = 0; i < moved.Count; i++)
             {
-                var list = moved[i].stepColliders;
+                var list = moved[i].step.colliders;
                 for (int k = 0; k < list.Count; k++)
                 {
                     var c = list[k];
                     c.RefreshShape();
-                    c.sweep = 0f;
+                    c.step.sweep = 0f;
                     Remember(c);
                 }
                 ColliderIndex.MeasureBody(moved[i]);
@@ -54,22 +54,22 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (b == null) continue;
-            b.stepColliders.Clear();
-            b.stepHasTrigger = false;
-            b.boundsMin = new Vector3(float.PositiveInfinity);
-            b.boundsMax = new Vector3(float.NegativeInfinity);
-            b.sweep = 0f;
-            b.gathering = false;
-            if (b.compoundActive)
+            b.step.colliders.Clear();
+            b.step.hasTrigger = false;
+            b.step.boundsMin = new Vector3(float.PositiveInfinity);
+            b.step.boundsMax = new Vector3(float.NegativeInfinity);
+            b.step.sweep = 0f;
+            b.rigid.gathering = false;
+            if (b.rigid.active)
             {
                 if (PlaceCompound(b)) continue;
                 Dissolve(b);
             }
             if (b.isKinematic)
             {
-                b.gathering = true;
-                b.gatheredSolid = false;
-                b.gathered.Clear();
+                b.rigid.gathering = true;
+                b.rigid.gatheredSolid = false;
+                b.rigid.gathered.Clear();
             }
         }
         if (_cellSize != _usedCellSize)
@@ -82,46 +82,46 @@ public sealed partial class PhysicsWorld
             if (_inCompound[i]) continue;
             var c = _colliders[i];
             if (c == null) continue;
-            if (c.bodyDirty) c.ResolveBody();
-            var body = c.body;
+            if (c.step.bodyDirty) c.ResolveBody();
+            var body = c.step.body;
             c.RefreshShape();
             // a query may have rebuilt the shape since the last step: compare with what that step used
-            bool changed = c.shapeRevision != c.steppedRevision;
+            bool changed = c.shapeRevision != c.step.steppedRevision;
             bool active = c.enabled;
-            bool stateChanged = active != c.wasActive || (active && c.isTrigger != c.wasTrigger);
+            bool stateChanged = active != c.step.wasActive || (active && c.isTrigger != c.step.wasTrigger);
             if (stateChanged && body != null) body.massDirty = true;
 
             bool dynamic = body != null && !body.isKinematic;
-            if (dynamic && body!.sleeping && (changed || stateChanged)) _simulation.Join(body);
-            if (!dynamic && (changed || stateChanged) && (c.wasActive && !c.wasTrigger || active && !c.isTrigger))
+            if (dynamic && body!.sleep.sleeping && (changed || stateChanged)) _simulation.Join(body);
+            if (!dynamic && (changed || stateChanged) && (c.step.wasActive && !c.step.wasTrigger || active && !c.isTrigger))
             {
-                _wakeRegions.Add(c.wasActive && !c.wasTrigger
-                    ? Bounds.FromMinMax(Vector3.Min(c.lastMin, c.shape.Min), Vector3.Max(c.lastMax, c.shape.Max))
+                _wakeRegions.Add(c.step.wasActive && !c.step.wasTrigger
+                    ? Bounds.FromMinMax(Vector3.Min(c.step.lastMin, c.shape.Min), Vector3.Max(c.step.lastMax, c.shape.Max))
                     : Bounds.FromMinMax(c.shape.Min, c.shape.Max));
             }
             bool staticNow = active && body == null;
-            if (staticNow != c.inStaticGrid || (staticNow && (changed || stateChanged))) _index.StaticsDirty = true;
+            if (staticNow != c.step.inStaticGrid || (staticNow && (changed || stateChanged))) _index.StaticsDirty = true;
 
-            if (body != null && body.gathering)
+            if (body != null && body.rigid.gathering)
             {
-                body.gathered.Add(c);
-                if (active && !c.isTrigger) body.gatheredSolid = true;
+                body.rigid.gathered.Add(c);
+                if (active && !c.isTrigger) body.rigid.gatheredSolid = true;
             }
             if (!active)
             {
-                c.wasActive = false;
-                c.steppedRevision = c.shapeRevision;
+                c.step.wasActive = false;
+                c.step.steppedRevision = c.shapeRevision;
                 continue;
             }
             if (changed || stateChanged) Remember(c);
             if (body == null) continue;
             float sweep = BodySimulation.SweepOf(c, body, dt);
-            c.sweep = sweep;
-            body.stepColliders.Add(c);
-            body.stepHasTrigger |= c.isTrigger;
-            body.boundsMin = Vector3.Min(body.boundsMin, c.shape.Min);
-            body.boundsMax = Vector3.Max(body.boundsMax, c.shape.Max);
-            if (sweep > body.sweep) body.sweep = sweep;
+            c.step.sweep = sweep;
+            body.step.colliders.Add(c);
+            body.step.hasTrigger |= c.isTrigger;
+            body.step.boundsMin = Vector3.Min(body.step.boundsMin, c.shape.Min);
+            body.step.boundsMax = Vector3.Max(body.step.boundsMax, c.shape.Max);
+            if (sweep > body.step.sweep) body.step.sweep = sweep;
         }
         if (_index.StaticsDirty) _index.RebuildStatics(_colliders, _cellSize);
 
@@ -131,13 +131,13 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (b == null) continue;
-            if (b.gathering)
+            if (b.rigid.gathering)
             {
-                if (!b.gatheredSolid && b.stepColliders.Count > 0) BuildCompound(b);
-                b.gathering = false;
-                b.gathered.Clear();
+                if (!b.rigid.gatheredSolid && b.step.colliders.Count > 0) BuildCompound(b);
+                b.rigid.gathering = false;
+                b.rigid.gathered.Clear();
             }
-            if (b.stepColliders.Count > 0 || b.compoundActive) stepBodies.Add(b);
+            if (b.step.colliders.Count > 0 || b.rigid.active) stepBodies.Add(b);
         }
         _index.RebuildBodies(_cellSize);
     }
@@ -150,10 +150,10 @@ public sealed partial class PhysicsWorld
     {
         var t = b.Transform;
         t.GetWorldPose(out var matrix, out var rotation, out var scale);
-        var compound = b.compound!;
+        var compound = b.rigid.compound!;
         if (!b.isKinematic || !compound.StillRigid(t, scale)) return false;
-        compound.Place(matrix.Translation, rotation, out b.boundsMin, out b.boundsMax);
-        b.stepHasTrigger = true;
+        compound.Place(matrix.Translation, rotation, out b.step.boundsMin, out b.step.boundsMax);
+        b.step.hasTrigger = true;
         return true;
     }
 
@@ -161,36 +161,36 @@ public sealed partial class PhysicsWorld
     private void BuildCompound(PhysicsBody b)
     {
         if (!RigidCompound.UniformAbove(b.Transform)) return;
-        var compound = b.compound ??= new RigidCompound();
-        compound.Build(b.gathered, b.Transform);
+        var compound = b.rigid.compound ??= new RigidCompound();
+        compound.Build(b.rigid.gathered, b.Transform);
         for (int i = 0; i < compound.MemberCount; i++) _inCompound[compound.MemberAt(i).registryIndex] = true;
-        b.compoundActive = true;
+        b.rigid.active = true;
     }
 
     /// <summary>Hands the colliders of a body's rigid compound back to the step's collider walk.</summary>
     private void Dissolve(PhysicsBody b)
     {
-        if (!b.compoundActive) return;
-        var compound = b.compound!;
+        if (!b.rigid.active) return;
+        var compound = b.rigid.compound!;
         for (int i = 0; i < compound.MemberCount; i++)
         {
             var c = compound.MemberAt(i);
             if (c.world == this && c.registryIndex >= 0) _inCompound[c.registryIndex] = false;
         }
         compound.Clear();
-        b.compoundActive = false;
+        b.rigid.active = false;
     }
 
     private static void Remember(Collider c)
     {
-        c.steppedRevision = c.shapeRevision;
-        if (!c.wasActive) c.wasActive = true;
+        c.step.steppedRevision = c.shapeRevision;
+        if (!c.step.wasActive) c.step.wasActive = true;
         bool trigger = c.isTrigger;
-        if (c.wasTrigger != trigger) c.wasTrigger = trigger;
+        if (c.step.wasTrigger != trigger) c.step.wasTrigger = trigger;
         // the last bounds only serve to wake bodies near solid colliders that move or go
         if (trigger) return;
-        c.lastMin = c.shape.Min;
-        c.lastMax = c.shape.Max;
+        c.step.lastMin = c.shape.Min;
+        c.step.lastMax = c.shape.Max;
     }
 
     /// <summary>Wakes sleeping bodies near solid colliders (static or kinematic) that moved, changed or went away.</summary>
@@ -209,9 +209,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _ids.Count; i++)
             {
                 var b = bodies[_ids[i]];
-                if (!b.sleeping) continue;
-                if (b.boundsMin.X <= max.X && b.boundsMax.X >= min.X && b.boundsMin.Y <= max.Y && b.boundsMax.Y >= min.Y &&
-                    b.boundsMin.Z <= max.Z && b.boundsMax.Z >= min.Z)
+                if (!b.sleep.sleeping) continue;
+                if (b.step.boundsMin.X <= max.X && b.step.boundsMax.X >= min.X && b.step.boundsMin.Y <= max.Y && b.step.boundsMax.Y >= min.Y &&
+                    b.step.boundsMin.Z <= max.Z && b.step.boundsMax.Z >= min.Z)
                     _simulation.Join(b);
             }
         }
