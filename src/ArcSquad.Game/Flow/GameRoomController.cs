@@ -99,7 +99,9 @@ public sealed class GameRoomController : Behaviour
         StartRoutine(PlayerTurn(t));
     }
 
-    private void PlayerArrived() => MyTurn(LevelController.ArrivalViewHoldIn(World), false);
+    private void PlayerArrived() => MyTurn(_level.Of(World)?.ArrivalViewHold() ?? 0f, false);
+
+    private LevelLookup _level;
 
     private void HideMyTurn() => onHideMyTurn.Invoke();
 

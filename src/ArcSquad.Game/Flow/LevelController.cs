@@ -132,8 +132,6 @@ public sealed class LevelController : Behaviour, ICheckedContent
         return hold + (main != null && !main.defaultBlend.IsCut ? main.defaultBlend.duration : 0f);
     }
 
-    /// <summary>The view hold of the level scene's boss entrance on arrival (see <see cref="ArrivalViewHold"/>).</summary>
-    public static float ArrivalViewHoldIn(Platform.Engine world) => world.FindObjectOfType<LevelController>()?.ArrivalViewHold() ?? 0f;
 
     private void ShowBossTimeline()
     {

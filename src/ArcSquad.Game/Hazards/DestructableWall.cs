@@ -16,7 +16,7 @@ public sealed class DestructableWall : BaseObstacle
     public LayerMask triggerMask;
 
     /// <summary>Hits left until it is broken up; 0 makes it unbreakable.</summary>
-    [ValueRange(1, 10000)]
+    [ValueRange(0, 10000)] // 0: unbreakable
     public int hitAmountToDestroy = 5;
 
     [ValueRange(0, 600)]

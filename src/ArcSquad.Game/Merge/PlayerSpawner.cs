@@ -135,21 +135,29 @@ public sealed class PlayerSpawner : BaseSpawner
     private void DropUnusableEntries(UserPreferences prefs)
     {
         var roster = prefs.playerData.playerUnits;
-        int dropped = roster.RemoveAll(entry => entry.amount <= 0 || TemplateFor(entry.index) == null);
-        if (dropped == 0) return;
-        World.Log.Warning($"The saved squad held {dropped} entr{(dropped == 1 ? "y" : "ies")} that make no member (an amount below 1 or a merge level without a template); they were dropped.");
+        List<string>? dropped = null;
+        for (int i = roster.Count - 1; i >= 0; i--)
+        {
+            var entry = roster[i];
+            if (entry.amount > 0 && TemplateFor(entry.index) != null) continue;
+            (dropped ??= new List<string>()).Insert(0, $"{entry.amount} of merge level {entry.index}");
+            roster.RemoveAt(i);
+        }
+        if (dropped == null) return;
+        World.Log.Warning($"The saved squad held entries that make no member (an amount below 1 or a merge level the tuning has no template for): {string.Join(", ", dropped.Take(5))}{(dropped.Count > 5 ? $" and {dropped.Count - 5} more" : "")}; they were dropped.");
         prefs.Save();
     }
 
-    /// <summary>A squad with no member gets the tuning's first squad (at least one member), saved once.</summary>
+    /// <summary>A squad with no member gets the tuning's first squad, saved once (not once a member).</summary>
     private void GiveStartingMembers(UserPreferences prefs)
     {
+        int amount = Math.Clamp(Settings.blueUnitAmount, 0, MaxSavedMembers);
+        if (amount == 0) return;
         if (TemplateFor(0) == null)
         {
             World.Log.Error("The tuning has no template for merge level 0; the squad cannot be given its first members.");
             return;
         }
-        int amount = Math.Clamp(Settings.blueUnitAmount, 1, MaxSavedMembers);
         prefs.playerData.playerUnits.Add(new PlayerUnits(amount, 0));
         prefs.Save();
     }

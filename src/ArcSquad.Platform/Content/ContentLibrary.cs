@@ -194,7 +194,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var file = AssetFileOf(p);
         if (file == null)
         {
-            spot.Error(node, $"missing asset '{p}' ({Label(RootFolder, ResourceFileOf(p))} does not exist)");
+            spot.Error(node, $"missing asset '{p}' (neither {Label(RootFolder, ResourceFileOf(p))} nor {Label(RootFolder, FileOf(p))} exists)");
             return null;
         }
         var entry = AssetEntry(file);

@@ -9,7 +9,7 @@ namespace ArcSquad.Platform.Services;
 /// </summary>
 public sealed class TextLog : ILog, IDisposable
 {
-    private const long RetryMilliseconds = 1000;
+    private readonly long _retryMilliseconds;
 
     private readonly TextWriter? _console;
     private readonly string? _filePath;
@@ -18,8 +18,12 @@ public sealed class TextLog : ILog, IDisposable
     private long _retryAt;
     private int _lostLines;
 
-    public TextLog(TextWriter? console, string? filePath)
+    public TextLog(TextWriter? console, string? filePath) : this(console, filePath, 1000) { }
+
+    /// <param name="retryMilliseconds">How long after a failure the file is tried again.</param>
+    internal TextLog(TextWriter? console, string? filePath, long retryMilliseconds)
     {
+        _retryMilliseconds = retryMilliseconds;
         _console = console;
         _filePath = filePath;
         if (filePath == null) return;
@@ -88,7 +92,7 @@ public sealed class TextLog : ILog, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
-            _retryAt = Environment.TickCount64 + RetryMilliseconds;
+            _retryAt = Environment.TickCount64 + _retryMilliseconds;
             return false;
         }
     }
@@ -104,7 +108,7 @@ public sealed class TextLog : ILog, IDisposable
             // the buffered line is lost with the file; it was on the console
         }
         _file = null;
-        _retryAt = Environment.TickCount64 + RetryMilliseconds;
+        _retryAt = Environment.TickCount64 + _retryMilliseconds;
     }
 
     public void Dispose()

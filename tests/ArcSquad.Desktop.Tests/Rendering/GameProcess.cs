@@ -10,8 +10,12 @@ internal static class GameProcess
     /// <param name="environment">Variables set for the game; a null value removes the variable.</param>
     public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment) => RunIn(AppContext.BaseDirectory, args, environment);
 
+    /// <summary>As <see cref="Run(string[], IReadOnlyDictionary{string, string?})"/>, for a run that may take longer than the usual three minutes.</summary>
+    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout) =>
+        RunIn(AppContext.BaseDirectory, args, environment, timeout);
+
     /// <summary>Runs the executable in <paramref name="folder"/> (a copy with content of its own).</summary>
-    public static (int Code, string Output) RunIn(string folder, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static (int Code, string Output) RunIn(string folder, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
         environment ??= new Dictionary<string, string?>();
         var start = new ProcessStartInfo("dotnet")
@@ -31,10 +35,11 @@ internal static class GameProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
+        var limit = timeout ?? TimeSpan.FromMinutes(3);
+        if (!p.WaitForExit(limit))
         {
             p.Kill(true);
-            throw new TimeoutException("The game did not finish within 3 minutes.");
+            throw new TimeoutException($"The game did not finish within {limit.TotalMinutes:0.#} minutes.");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
