@@ -12,11 +12,11 @@ namespace ArcSquad.Desktop.Replays;
 /// </summary>
 public static class ReplayCodec
 {
-    /// <summary>The largest replay file read (an hour of window play is a few megabytes).</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    /// <summary>The largest replay file read: an hour of window play is three to four megabytes, and reading one this size takes a few hundred megabytes of memory at most.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    /// <summary>The most frames a replay may hold (about a week at 60 frames a second).</summary>
-    public const int MaxFrames = 40_000_000;
+    /// <summary>The most frames a replay may hold (about 46 hours at 60 frames a second; their times take 40 MB).</summary>
+    public const int MaxFrames = 10_000_000;
 
     /// <summary>The longest frame the window steps with, in microseconds (it clamps longer pauses).</summary>
     public const int MaxFrameMicros = 250_000;
