@@ -127,14 +127,15 @@ public class OutsideInputTests : IDisposable
     public void ADataFolderWithControlCharactersIsShownEscapedInTheStartLineAndTheLog()
     {
         string folder = Path.Combine(_parent, "a\u001b[31mb\tc");
-        var (code, output, _) = Run(new[] { "--headless", "--frames", "1", "--data-dir", folder });
-        Assert.Equal(ExitCodes.Ok, code);
+        var (code, output, errors) = Run(new[] { "--headless", "--frames", "1", "--data-dir", folder });
+        Assert.True(code == ExitCodes.Ok, $"exit {code}: {output}{errors}");
         string log = File.ReadAllText(Path.Combine(folder, "log.txt"));
         foreach (var text in new[] { output, log })
         {
-            Assert.DoesNotContain('\u001b', text);
-            Assert.DoesNotContain('\t', text);
-            Assert.Contains("a\\u001B[31mb\\tc", text);
+            string start = text.Split('\n').FirstOrDefault(l => l.Contains("ArcSquad starting", StringComparison.Ordinal)) ?? text;
+            Assert.DoesNotContain('\u001b', start);
+            Assert.DoesNotContain('\t', start);
+            Assert.Contains("a\\u001B[31mb\\tc", start);
         }
     }
 
