@@ -89,7 +89,12 @@ internal sealed class WindowRunner
                 _engine.Screen.Height = screenH;
                 if (_engine.SceneLoadFailure is { } failure)
                 {
-                    ContentErrorScreen.Draw(failure, screenW, screenH);
+                    if (_screenshotPath != null && _limits.IsLastFrameNext)
+                    {
+                        _capture.CaptureAfterFrame(_screenshotPath);
+                        screenshotTaken = true;
+                    }
+                    ContentErrorScreen.Draw(failure, screenW, screenH, _capture);
                     if (_limits.FrameDone()) break;
                     _pacer.Wait(30);
                     continue;
