@@ -87,6 +87,18 @@ internal sealed class WindowRunner
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
                 _engine.Screen.Width = screenW;
                 _engine.Screen.Height = screenH;
+                if (_engine.SceneLoadFailure is { } failure)
+                {
+                    if (_screenshotPath != null && _limits.IsLastFrameNext)
+                    {
+                        _capture.CaptureAfterFrame(_screenshotPath);
+                        screenshotTaken = true;
+                    }
+                    ContentErrorScreen.Draw(failure, screenW, screenH, _capture);
+                    if (_limits.FrameDone()) break;
+                    _pacer.Wait(30);
+                    continue;
+                }
                 HandleKeys(now);
                 _focus.Update(Raylib.IsWindowFocused());
                 _pause.Hold(_engine);

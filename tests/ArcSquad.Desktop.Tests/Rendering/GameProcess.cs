@@ -8,16 +8,24 @@ internal static class GameProcess
     public static (int Code, string Output) Run(params string[] args) => Run(args, new Dictionary<string, string?>());
 
     /// <param name="environment">Variables set for the game; a null value removes the variable.</param>
-    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment)
+    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment) => RunIn(AppContext.BaseDirectory, args, environment);
+
+    /// <summary>As <see cref="Run(string[], IReadOnlyDictionary{string, string?})"/>, for a run that may take longer than the usual three minutes.</summary>
+    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout) =>
+        RunIn(AppContext.BaseDirectory, args, environment, timeout);
+
+    /// <summary>Runs the executable in <paramref name="folder"/> (a copy with content of its own).</summary>
+    public static (int Code, string Output) RunIn(string folder, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
+        environment ??= new Dictionary<string, string?>();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ArcSquad.dll"));
+        start.ArgumentList.Add(Path.Combine(folder, "ArcSquad.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment)
         {
@@ -27,10 +35,11 @@ internal static class GameProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
+        var limit = timeout ?? TimeSpan.FromMinutes(3);
+        if (!p.WaitForExit(limit))
         {
             p.Kill(true);
-            throw new TimeoutException("The game did not finish within 3 minutes.");
+            throw new TimeoutException($"The game did not finish within {limit.TotalMinutes:0.#} minutes.");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
