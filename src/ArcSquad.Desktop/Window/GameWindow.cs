@@ -52,6 +52,29 @@ internal static class GameWindow
         return true;
     }
 
+    /// <summary>
+    /// Puts the open window where the settings had it, when that corner is still on a monitor (a monitor that has
+    /// gone would leave it out of reach), and makes it fullscreen if it was.
+    /// </summary>
+    public static void Place(int? x, int? y, bool fullscreen)
+    {
+        if (x is int left && y is int top && OnAMonitor(left, top)) Raylib.SetWindowPosition(left, top);
+        if (fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool OnAMonitor(int x, int y)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            // the title bar's corner must be on the monitor, with some of the window beside it
+            if (x >= p.X && y >= p.Y && x < p.X + w - 64 && y < p.Y + h - 64) return true;
+        }
+        return false;
+    }
+
     private static bool TryOpen(ConfigFlags flags, int width, int height)
     {
         Raylib.SetConfigFlags(flags);
