@@ -66,7 +66,8 @@ public static class Program
         if (_crashFolder == null) return;
         try
         {
-            File.AppendAllText(Path.Combine(_crashFolder, "log.txt"), $"[Error] Unexpected failure: {e}{Environment.NewLine}");
+            using var log = Platform.Files.SafeFileWriter.OpenAppend(Path.Combine(_crashFolder, "log.txt"), out _);
+            log.Write(System.Text.Encoding.UTF8.GetBytes($"[Error] Unexpected failure: {e}{Environment.NewLine}"));
         }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
         {
