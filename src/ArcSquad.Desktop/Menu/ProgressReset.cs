@@ -39,7 +39,9 @@ internal sealed class ProgressReset
                 string stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
                 string copy = $"userPreferences-reset-{stamp}.dat";
                 for (int n = 2; storage.Exists(copy); n++) copy = $"userPreferences-reset-{stamp}-{n}.dat";
-                storage.WriteAllText(copy, storage.ReadAllText(save));
+                string? text = storage.ReadAllText(save, UserPreferences.MaxFileBytes, out string? refusal);
+                if (text == null) throw new IOException(refusal);
+                storage.WriteAllText(copy, text);
                 LastCopy = copy;
             }
         }

@@ -39,7 +39,10 @@ public sealed class SettingsFile
             if (!_storage.Exists(FileName)) return PlayerSettings.Defaults;
             long size = _storage.SizeOf(FileName);
             if (size > MaxFileBytes) return KeepAside($"{size} bytes, far more than settings take");
-            text = _storage.ReadAllText(FileName);
+            // a link, a pipe or a device in its place is refused unread and set aside like a damaged file
+            string? read = _storage.ReadAllText(FileName, MaxFileBytes, out string? refusal);
+            if (read == null) return KeepAside(refusal!);
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
