@@ -125,8 +125,18 @@ public sealed class GameLauncher
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                     if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
                     string? resetScene = GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : null;
-                    new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
+                    try
+                    {
+                        new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
+                            _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
+                    }
+                    catch (Exception e)
+                    {
+                        // the player sees where the details are before the window goes; the log line follows from Main
+                        bool scripted = _options.Frames != null || _options.Levels != null || _options.Autoplay;
+                        CrashScreen.Show(e, Path.Combine(_dataFolder, "log.txt"), waitForPlayer: !scripted);
+                        throw;
+                    }
                 }
                 finally
                 {
