@@ -11,16 +11,15 @@ using ArcSquad.Platform.Services;
 namespace ArcSquad.Desktop.Hosting;
 
 /// <summary>
-/// Starts a run: the device services on the data folder, the engine, the game's scenes (or the showcase until the
-/// game's loading scene exists), then the window or the headless loop, and the --stats report at the end.
+/// Starts a run: the device services on the data folder, the engine, the game's scenes from its loading scene (or the
+/// --scene given), then the window or the headless loop, and the --stats report at the end. Content that cannot be
+/// played (no loading scene, a level list naming a missing scene, a scene that fails to load during the run) ends the
+/// run with the content-error exit code; the window shows the error first.
 /// </summary>
 public sealed class GameLauncher
 {
     /// <summary>The scene the game starts in.</summary>
     public const string LoadingScene = "Loading";
-
-    /// <summary>The renderer's showcase, opened when the content has no loading scene.</summary>
-    public const string ShowcaseScene = "Showcase";
 
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
@@ -73,7 +72,12 @@ public sealed class GameLauncher
             foreach (var error in e.Errors) log.Error(error);
             return ExitCodes.ContentErrors;
         }
-        string start = _options.Scene ?? (GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : ShowcaseScene);
+        if (_options.Scene == null && !GameContent.HasScene(engine, library, LoadingScene))
+        {
+            log.Error(GameContent.MissingStartScene(library));
+            return ExitCodes.ContentErrors;
+        }
+        string start = _options.Scene ?? LoadingScene;
         if (!GameContent.HasScene(engine, library, start))
         {
             log.Error($"There is no scene called '{start}'.");
@@ -95,6 +99,7 @@ public sealed class GameLauncher
             if (_options.Headless)
             {
                 if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+                limits.StopOnSceneLoadFailure();
                 new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick).Run();
             }
             else
@@ -150,6 +155,7 @@ public sealed class GameLauncher
         }
         services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
+        if (engine.SceneLoadFailure != null) return ExitCodes.ContentErrors;
         if (_options.Stats)
         {
             stats.Report(_out, engine.LiveObjectCount, !_options.Headless);

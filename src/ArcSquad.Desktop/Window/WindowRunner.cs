@@ -99,6 +99,13 @@ internal sealed class WindowRunner
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
                 _engine.Screen.Width = screenW;
                 _engine.Screen.Height = screenH;
+                if (_engine.SceneLoadFailure is { } failure)
+                {
+                    ContentErrorScreen.Draw(failure, screenW, screenH);
+                    if (_limits.FrameDone()) break;
+                    _pacer.Wait(30);
+                    continue;
+                }
                 HandleKeys(now);
                 HandleFocus(Raylib.IsWindowFocused());
                 _pause.Hold(_engine);

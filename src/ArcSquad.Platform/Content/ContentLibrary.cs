@@ -300,7 +300,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var dir = Path.Combine(RootFolder, folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         var paths = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*" + ContentPaths.Extension, SearchOption.AllDirectories))
+        foreach (var file in ContentFiles.Under(dir))
             paths.Add(ContentPaths.Relative(RootFolder, file)[..^ContentPaths.Extension.Length]);
         paths.Sort(StringComparer.Ordinal);
         return paths;

@@ -11,9 +11,10 @@ public static class DataFileReader
 {
     /// <summary>The file's text (UTF-8, a byte-order mark honoured as the runtime's whole-file read does), or null with the reason it was refused.</summary>
     /// <exception cref="IOException">The file is missing or cannot be read.</exception>
-    public static string? TryReadText(string path, int maxBytes, out string? refusal)
+    /// <param name="followLinks">Read the file a link points at (designer content may be linked in); data files never are.</param>
+    public static string? TryReadText(string path, int maxBytes, out string? refusal, bool followLinks = false)
     {
-        byte[]? bytes = TryReadBytes(path, maxBytes, out refusal);
+        byte[]? bytes = TryReadBytes(path, maxBytes, out refusal, followLinks);
         if (bytes == null) return null;
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
@@ -21,9 +22,11 @@ public static class DataFileReader
 
     /// <summary>The file's bytes, or null with the reason it was refused.</summary>
     /// <exception cref="IOException">The file is missing or cannot be read.</exception>
-    public static byte[]? TryReadBytes(string path, int maxBytes, out string? refusal)
+    public static byte[]? TryReadBytes(string path, int maxBytes, out string? refusal, bool followLinks = false)
     {
         refusal = null;
+        if (followLinks && new FileInfo(path).LinkTarget != null)
+            path = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         if (new FileInfo(path).LinkTarget != null)
         {
             refusal = "a link, not a file";

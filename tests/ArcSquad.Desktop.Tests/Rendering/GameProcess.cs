@@ -8,16 +8,20 @@ internal static class GameProcess
     public static (int Code, string Output) Run(params string[] args) => Run(args, new Dictionary<string, string?>());
 
     /// <param name="environment">Variables set for the game; a null value removes the variable.</param>
-    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment)
+    public static (int Code, string Output) Run(string[] args, IReadOnlyDictionary<string, string?> environment) => RunIn(AppContext.BaseDirectory, args, environment);
+
+    /// <summary>Runs the executable in <paramref name="folder"/> (a copy with content of its own).</summary>
+    public static (int Code, string Output) RunIn(string folder, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        environment ??= new Dictionary<string, string?>();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ArcSquad.dll"));
+        start.ArgumentList.Add(Path.Combine(folder, "ArcSquad.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment)
         {
