@@ -178,20 +178,32 @@ internal sealed class WindowRunner
         }
     }
 
+    /// <summary>
+    /// The window's keys, read from the queue of presses rather than the keys' state: a tap shorter than a frame (a
+    /// quick finger on a slow software renderer) still counts.
+    /// </summary>
     private void HandleKeys(double now)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            _menuHost!.SetFullscreen(!_menuHost.IsFullscreen);
-            _menuHost.SettingsChanged();
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    _menuHost!.SetFullscreen(!_menuHost.IsFullscreen);
+                    _menuHost.SettingsChanged();
+                    break;
+                case KeyboardKey.M:
+                    _engine.Audio.Muted = !_engine.Audio.Muted;
+                    _muteNoteUntil = now + 1.2;
+                    _menuHost!.SettingsChanged();
+                    break;
+                case KeyboardKey.Escape:
+                    _menu!.Back();
+                    break;
+                case KeyboardKey.F12:
+                    ScreenshotTaker.Capture(_engine.Services);
+                    break;
+            }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            _engine.Audio.Muted = !_engine.Audio.Muted;
-            _muteNoteUntil = now + 1.2;
-            _menuHost!.SettingsChanged();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _menu!.Back();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
     }
 }
