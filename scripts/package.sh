@@ -30,9 +30,10 @@ for rid in "${rids[@]}"; do
   echo "== $rid: publishing"
   # Trimmed, but only the framework's own trimmable assemblies: the game finds its components, fields and hook
   # targets by reflection from the content, so its assemblies and the libraries it reflects over stay whole.
+  # Compiled ahead (ReadyToRun): the start-up's code is not left to the just-in-time compiler.
   if ! dotnet publish src/ArcSquad.Desktop -c Release -r "$rid" --self-contained \
       -p:PublishTrimmed=true -p:TrimMode=partial -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
-      -p:DebugType=none -p:GenerateDocumentationFile=false -o "$stage" -v quiet -nologo > "artifacts/publish-$rid.log" 2>&1; then
+      -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$stage" -v quiet -nologo > "artifacts/publish-$rid.log" 2>&1; then
     echo "package.sh: publishing for $rid failed (artifacts/publish-$rid.log):" >&2
     grep -E "error|NETSDK" "artifacts/publish-$rid.log" | sort -u | head -n 5 >&2 || true
     exit 1
