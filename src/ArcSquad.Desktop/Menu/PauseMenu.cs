@@ -140,8 +140,8 @@ internal sealed class PauseMenu
         _confirm.SetActive(false);
         _menu.SetActive(false);
         _pauseButton.SetActive(true);
+        // the pointer stays the UI's for the rest of this frame: the release of the Resume tap is not the game's
         _pause.Resume(_engine);
-        _engine.Pointer.UiOnly = false;
     }
 
     /// <summary>Esc: out of the confirmation, else out of the menu, else into it.</summary>
