@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 
 namespace ArcSquad.Desktop.Tests.Packaging;
 
@@ -84,30 +83,6 @@ public class LinuxPackageTests
         return dir?.FullName ?? throw new InvalidOperationException("The repository root (ArcSquad.slnx) was not found above the tests.");
     }
 
-    private static (int Code, string Output) Run(string file, string[] args, string directory, Dictionary<string, string?>? environment, int seconds)
-    {
-        var start = new ProcessStartInfo(file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = directory,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (name, value) in environment)
-            {
-                if (value == null) start.Environment.Remove(name);
-                else start.Environment[name] = value;
-            }
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(seconds * 1000))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"{Path.GetFileName(file)} did not finish within {seconds} s.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Code, string Output) Run(string file, string[] args, string directory, Dictionary<string, string?>? environment, int seconds) =>
+        ChildProcess.Run(file, args, directory, environment, seconds);
 }
