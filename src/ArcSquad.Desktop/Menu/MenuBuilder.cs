@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Audio;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Scene;
@@ -10,7 +11,7 @@ namespace ArcSquad.Desktop.Menu;
 internal static class MenuBuilder
 {
     /// <summary>Every control of the menu clicks with the game's button sound.</summary>
-    public static readonly AudioClip ClickSound = new("button", 0.8f);
+    public static readonly AudioClip ClickSound = new(GameSoundEffects.Button, 0.8f);
 
     public static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
