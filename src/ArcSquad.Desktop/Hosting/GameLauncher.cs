@@ -1,5 +1,6 @@
 using ArcSquad.Desktop.CommandLine;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Desktop.Settings;
 using ArcSquad.Desktop.UiDrawing;
 using ArcSquad.Desktop.Window;
 using ArcSquad.Platform;
@@ -109,7 +110,12 @@ public sealed class GameLauncher
                     log.Error(noDisplay);
                     return ExitCodes.UnexpectedFailure;
                 }
-                bool opened = GameWindow.Open(_options.Window?.Width ?? 0, _options.Window?.Height ?? 0, out string windowNote);
+                // the player's settings belong to the window: headless runs neither read nor write them
+                var settingsFile = new SettingsFile(services.Storage, log);
+                var settings = new SettingsKeeper(settingsFile, settingsFile.Load(), _options.Window != null);
+                var stored = settings.Current;
+                settings.ApplySound(engine.Audio);
+                bool opened = GameWindow.Open(_options.Window?.Width ?? stored.WindowWidth ?? 0, _options.Window?.Height ?? stored.WindowHeight ?? 0, out string windowNote);
                 DisplayProbe.WindowOpened();
                 if (!opened)
                 {
@@ -119,11 +125,23 @@ public sealed class GameLauncher
                 try
                 {
                     log.Info(windowNote);
+                    GameWindow.Place(_options.Window == null ? stored.WindowX : null, stored.WindowY, stored.Fullscreen);
                     engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                     if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
-                    new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
+                    string? resetScene = GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : null;
+                    try
+                    {
+                        new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
+                            _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
+                    }
+                    catch (Exception e)
+                    {
+                        // the player sees where the details are before the window goes; the log line follows from Main
+                        bool scripted = _options.Frames != null || _options.Levels != null || _options.Autoplay;
+                        CrashScreen.Show(e, Path.Combine(_dataFolder, "log.txt"), waitForPlayer: !scripted);
+                        throw;
+                    }
                 }
                 finally
                 {
