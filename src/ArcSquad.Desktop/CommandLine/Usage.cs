@@ -37,7 +37,7 @@ public static class Usage
           ARCSQUAD_SAVE_KEY    the save cipher key, exactly 8 ASCII characters (a built-in default otherwise)
           ARCSQUAD_DATA_DIR    the data folder, when --data-dir is not given
 
-        Keys: F11 fullscreen, F12 screenshot, M mute, Esc pause, F9 save a replay of the last two minutes.
+        Keys: F11 fullscreen, F12 screenshot, M mute, Esc the pause menu, F9 save a replay of the last two minutes.
         Exit codes: 0 normal, 1 unexpected failure (or a replay that ends otherwise than recorded), 2 bad arguments or
         settings (or a refused replay), 3 content errors.
         """;

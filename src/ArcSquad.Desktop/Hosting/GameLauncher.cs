@@ -1,5 +1,6 @@
 using ArcSquad.Desktop.CommandLine;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Desktop.Settings;
 using ArcSquad.Desktop.UiDrawing;
 using ArcSquad.Desktop.Window;
 using ArcSquad.Platform;
@@ -143,7 +144,12 @@ public sealed class GameLauncher
                     log.Error(noDisplay);
                     return ExitCodes.UnexpectedFailure;
                 }
-                bool opened = GameWindow.Open(_options.Window?.Width ?? 0, _options.Window?.Height ?? 0, out string windowNote);
+                // the player's settings belong to the window: headless runs neither read nor write them
+                var settingsFile = new SettingsFile(services.Storage, log);
+                var settings = new SettingsKeeper(settingsFile, settingsFile.Load(), _options.Window != null);
+                var stored = settings.Current;
+                settings.ApplySound(engine.Audio);
+                bool opened = GameWindow.Open(_options.Window?.Width ?? stored.WindowWidth ?? 0, _options.Window?.Height ?? stored.WindowHeight ?? 0, out string windowNote);
                 DisplayProbe.WindowOpened();
                 if (!opened)
                 {
@@ -153,14 +159,26 @@ public sealed class GameLauncher
                 try
                 {
                     log.Info(windowNote);
+                    GameWindow.Place(_options.Window == null ? stored.WindowX : null, stored.WindowY, stored.Fullscreen);
                     engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                     if (StartRun(engine, library, start, replays, pause, log) is int failed) return failed;
+                    string? resetScene = GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : null;
                     using var reload = _options.Watch && library != null ? new LiveReload(engine, library.RootFolder, log) : null;
                     if (reload != null) log.Info($"--watch: reloading the scene when {library!.RootFolder} changes.");
-                    new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, _options.Baseline, replays, reload, pause)
-                        .Run(FontLocator.ForThisMachine().Locate());
+                    try
+                    {
+                        new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
+                            _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline,
+                            replays, reload, pause).Run(FontLocator.ForThisMachine().Locate());
+                    }
+                    catch (Exception e)
+                    {
+                        // the player sees where the details are before the window goes; the log line follows from Main
+                        bool scripted = _options.Frames != null || _options.Levels != null || _options.Autoplay || _options.Replay != null;
+                        CrashScreen.Show(e, Path.Combine(_dataFolder, "log.txt"), waitForPlayer: !scripted);
+                        throw;
+                    }
                 }
                 finally
                 {

@@ -152,14 +152,6 @@ internal sealed class FrameRenderer : IDisposable
             var body = new Rectangle(panel.X + 30f * unit, panel.Y + 100f * unit, panel.Width - 60f * unit, panel.Height - 120f * unit);
             _text.DrawString(overlay.ContentErrors, body, 34f * unit, TextAlignment.TopLeft, ColorRgba.White, false);
         }
-        if (overlay.Paused)
-        {
-            _painter.Solid(new Rectangle(0, 0, w, h), new Color(12, 18, 36, 150));
-            var title = new Rectangle(0, h * 0.5f - 150f * unit, w, 180f * unit);
-            _text.DrawString("Paused", title, 150f * unit, TextAlignment.Center, ColorRgba.White);
-            var hint = new Rectangle(0, h * 0.5f + 40f * unit, w, 80f * unit);
-            _text.DrawString("Press Esc to play", hint, 54f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, 0.8f), false);
-        }
     }
 
     public void Dispose()

@@ -18,6 +18,6 @@ public enum InputKind : byte
     /// <summary>"F": the window gained (x = 1) or lost (x = 0) the focus.</summary>
     Focus,
 
-    /// <summary>"P": Esc toggled the pause.</summary>
+    /// <summary>"P": the pause menu opened or closed (game time stops or goes on; the pointer is the menu's meanwhile).</summary>
     Pause,
 }

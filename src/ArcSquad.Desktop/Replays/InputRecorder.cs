@@ -4,9 +4,10 @@ using ArcSquad.Platform.Input;
 namespace ArcSquad.Desktop.Replays;
 
 /// <summary>
-/// Hears every input of a run (the pointer as it is fed, whoever feeds it: the mouse, the built-in player or the pause;
-/// the screen size, focus and Esc) and writes it to the tapes: the --record tape and the window's F9 ring. It only
-/// listens: recording changes nothing in the run.
+/// Hears every input of a run (the pointer as it is fed, whoever feeds it: the mouse or the built-in player; the screen
+/// size, focus and the pause menu's opening and closing) and writes it to the tapes: the --record tape and the window's
+/// F9 ring. The pointer is not taped while the pause menu has it: the game sees none of that, and a replay has no menu.
+/// It only listens: recording changes nothing in the run.
 /// </summary>
 public sealed class InputRecorder : IPointerObserver
 {
@@ -19,9 +20,18 @@ public sealed class InputRecorder : IPointerObserver
         _tapes = new[] { record, ring };
     }
 
-    public void Fed(Vector2 position, bool down) => Add(down ? InputKind.Down : InputKind.Up, position.X, position.Y);
+    /// <summary>The pause menu has the pointer this frame: its feeds are not play and are not taped.</summary>
+    public bool MenuHasPointer { get; set; }
 
-    public void Moved(Vector2 position) => Add(InputKind.Move, position.X, position.Y);
+    public void Fed(Vector2 position, bool down)
+    {
+        if (!MenuHasPointer) Add(down ? InputKind.Down : InputKind.Up, position.X, position.Y);
+    }
+
+    public void Moved(Vector2 position)
+    {
+        if (!MenuHasPointer) Add(InputKind.Move, position.X, position.Y);
+    }
 
     /// <summary>The screen size the frame runs with; written when it changed.</summary>
     public void Screen(int width, int height)
@@ -34,6 +44,7 @@ public sealed class InputRecorder : IPointerObserver
 
     public void Focus(bool focused) => Add(InputKind.Focus, focused ? 1f : 0f, 0f);
 
+    /// <summary>The pause menu opened or closed before this frame: game time stops or goes on again.</summary>
     public void PauseToggled() => Add(InputKind.Pause, 0f, 0f);
 
     /// <summary>The frame's inputs are complete; it runs for <paramref name="micros"/>.</summary>

@@ -63,6 +63,13 @@ public sealed class InputTape
         if (!Replayable) DropTo(_starts.Count - 1);
     }
 
+    /// <summary>What is held cannot be replayed (the progress was reset): it goes at the next start.</summary>
+    public void ForgetUntilNextStart()
+    {
+        Replayable = false;
+        Start = null;
+    }
+
     /// <summary>One input fed before the frame now being prepared.</summary>
     public void Add(InputKind kind, float x, float y)
     {

@@ -7,7 +7,8 @@ namespace ArcSquad.Desktop.Replays;
 
 /// <summary>
 /// Plays a replay's inputs into the engine, frame by frame, through the same doors the window and the built-in
-/// player use: the pointer's feed and move, the screen size, the focus pause and the Esc pause.
+/// player use: the pointer's feed and move, the screen size, the focus pause and the pause menu's pause. While the menu
+/// was open the game saw no press: the pointer is let go, out of the game's sight, and stays the UI's until it closes.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -49,7 +50,11 @@ public sealed class ReplayPlayer
                     _engine.Screen.Height = (int)e.Y;
                     break;
                 case InputKind.Focus: _focus.Update(e.X != 0f); break;
-                case InputKind.Pause: _pause.Toggle(_engine); break;
+                case InputKind.Pause:
+                    _pause.Toggle(_engine);
+                    _engine.Pointer.UiOnly = _pause.Paused;
+                    if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
+                    break;
             }
         }
         _pause.Hold(_engine);

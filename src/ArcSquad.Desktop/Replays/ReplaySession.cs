@@ -29,6 +29,7 @@ public sealed class ReplaySession
     private string _contentHash = "none";
     private uint[]? _randomAtUnload;
     private string? _saveAtUnload;
+    private bool _progressReset;
 
     private ReplaySession(ILog log, SaveKey key, string? recordPath, int? levels)
     {
@@ -130,6 +131,18 @@ public sealed class ReplaySession
         };
     }
 
+    /// <summary>
+    /// The player reset the progress from the pause menu. That is no play a replay repeats: --record goes on to the
+    /// end of the run but its end is not checked, and the F9 ring starts again at the fresh start.
+    /// </summary>
+    public void ProgressWasReset()
+    {
+        _ring?.ForgetUntilNextStart();
+        if (_record == null || _progressReset) return;
+        _progressReset = true;
+        _log.Info("The progress was reset from the pause menu while recording: the replay will not check its end.");
+    }
+
     /// <summary>F9: the ring as a replay file in the data folder; the file's name, or null with the reason.</summary>
     public string? SaveRing(Engine engine, out string note)
     {
@@ -160,7 +173,7 @@ public sealed class ReplaySession
     {
         if (Replay != null) return FinishReplay(engine);
         if (_record == null || _recordPath == null) return CommandLine.ExitCodes.Ok;
-        var file = Build(_record, engine, true);
+        var file = Build(_record, engine, !_progressReset);
         try
         {
             ReplayFileWriter.Write(_recordPath, ReplayCodec.Write(file));
@@ -184,7 +197,9 @@ public sealed class ReplaySession
         }
         if (Replay!.EndHash == null)
         {
-            _log.Info("The replay has been played; it begins at a scene start in the middle of a run, so its end is not checked.");
+            _log.Info(Replay.Start.FromRunStart
+                ? "The replay has been played; the progress was reset while it was recorded, so its end is not checked."
+                : "The replay has been played; it begins at a scene start in the middle of a run, so its end is not checked.");
             return CommandLine.ExitCodes.Ok;
         }
         string hash = EndStateHash.Of(engine);

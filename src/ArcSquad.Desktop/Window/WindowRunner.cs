@@ -2,8 +2,10 @@ using System.Diagnostics;
 using ArcSquad.Desktop.Audio;
 using ArcSquad.Desktop.Hosting;
 using ArcSquad.Desktop.Input;
+using ArcSquad.Desktop.Menu;
 using ArcSquad.Desktop.Rendering;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Desktop.Settings;
 using ArcSquad.Game.Services;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Hosting;
@@ -14,9 +16,10 @@ namespace ArcSquad.Desktop.Window;
 
 /// <summary>
 /// The windowed frame loop: keys, pointer, one engine frame (which draws through the engine's draw step), audio,
-/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc pause, F9 save a replay of the last two minutes. Frame
-/// times are measured in whole microseconds, so that a replay steps the engine with exactly the times the run had.
-/// While a replay plays, its file feeds the inputs and the frame times; the mouse and the keys that change play rest.
+/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc the pause menu (also its button on screen, and a lost
+/// focus), F9 save a replay of the last two minutes. Frame times are measured in whole microseconds, so that a replay
+/// steps the engine with exactly the times the run had. While a replay plays, its file feeds the inputs and the frame
+/// times; the mouse and the keys that change play rest, and there is no menu.
 /// </summary>
 internal sealed class WindowRunner
 {
@@ -33,6 +36,12 @@ internal sealed class WindowRunner
     private readonly WindowFocusPause _focus;
     private readonly string? _screenshotPath;
     private readonly int? _baselineAfter;
+    private readonly SettingsKeeper _settings;
+    private readonly string? _resetScene;
+    private WindowMenuHost? _menuHost;
+    private PauseMenu? _menu;
+    private bool _hadFocus;
+    private MenuPointer? _menuPointer;
     private readonly PauseControl _pause;
     private readonly Replays.ReplaySession? _replays;
     private readonly LiveReload? _reload;
@@ -48,8 +57,11 @@ internal sealed class WindowRunner
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
-        int? baselineAfter = null, Replays.ReplaySession? replays = null, LiveReload? reload = null, PauseControl? pause = null)
+        SettingsKeeper settings, string? resetScene, int? baselineAfter = null, Replays.ReplaySession? replays = null,
+        LiveReload? reload = null, PauseControl? pause = null)
     {
+        _settings = settings;
+        _resetScene = resetScene;
         _replays = replays;
         _reload = reload;
         _pause = pause ?? new PauseControl();
@@ -76,6 +88,14 @@ internal sealed class WindowRunner
         audio.Open();
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
+        _menuHost = new WindowMenuHost(_engine, _limits, _settings);
+        if (_replays?.Player == null)
+        {
+            var reset = new ProgressReset(_engine, _resetScene);
+            if (_replays != null) reset.Ran += _replays.ProgressWasReset;
+            _menu = new PauseMenu(_engine, _pause, _menuHost, reset);
+            _menuPointer = new MenuPointer(_engine, _menu);
+        }
         _engine.Draw = DrawStep;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -95,9 +115,6 @@ internal sealed class WindowRunner
                 last = now;
                 var player = _replays?.Player;
                 var recorder = _replays?.Recorder;
-                // first of all, before this frame's inputs are taped: the ring holds whole frames only
-                if (player == null && Raylib.IsKeyPressed(KeyboardKey.F9)) SaveReplay(now);
-
                 long t0 = Stopwatch.GetTimestamp();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
@@ -106,29 +123,38 @@ internal sealed class WindowRunner
                 if (reloading) Note(_reload!.LastNote, now);
                 if (_engine.SceneLoadFailure is { } failure && !reloading)
                 {
-                    ContentErrorScreen.Draw(failure, screenW, screenH);
+                    if (_screenshotPath != null && _limits.IsLastFrameNext)
+                    {
+                        _capture.CaptureAfterFrame(_screenshotPath);
+                        screenshotTaken = true;
+                    }
+                    ContentErrorScreen.Draw(failure, screenW, screenH, _capture);
                     if (_limits.FrameDone()) break;
                     _pacer.Wait(30);
                     continue;
                 }
                 if (player != null)
                 {
-                    HandleViewKeys(now);
+                    HandleKeys(now, replaying: true);
                     realDelta = player.BeforeFrame();
                 }
                 else
                 {
                     _engine.Screen.Width = screenW;
                     _engine.Screen.Height = screenH;
+                    // first of all, before this frame's inputs are taped (F9: the ring holds whole frames only)
+                    HandleKeys(now, replaying: false);
                     recorder?.Screen(screenW, screenH);
-                    HandleKeys(now, recorder);
                     bool focusPaused = _focus.Paused;
-                    _focus.Update(Raylib.IsWindowFocused());
+                    HandleFocus(Raylib.IsWindowFocused());
                     if (focusPaused != _focus.Paused) recorder?.Focus(!_focus.Paused);
                     _pause.Hold(_engine);
-                    if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
-                    else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
-                    else PointerFeeder.Feed(_engine, screenH);
+                    // the menu's time is no play: a recording tapes only that the game stopped and went on again
+                    var (position, down) = PointerFeeder.Read(screenH);
+                    _menuPointer!.BeforeFeed(position, down, recorder);
+                    // the menu takes the real pointer (the bot waits); otherwise the bot or the mouse plays
+                    if (_menuPointer.HasPointer || _autoPlayer == null) _engine.Pointer.Feed(position, down);
+                    else _autoPlayer.BeforeFrame(_engine);
                 }
 
                 if (_screenshotPath != null && _limits.IsLastFrameNext)
@@ -138,7 +164,6 @@ internal sealed class WindowRunner
                 }
                 _overlay = new FrameOverlay
                 {
-                    Paused = _pause.Paused,
                     Muted = _engine.Audio.Muted,
                     MuteNote = (float)Math.Clamp((_muteNoteUntil - now) / 1.2, 0.0, 1.0),
                     Pulse = _haptics.PulseStrength(),
@@ -169,6 +194,8 @@ internal sealed class WindowRunner
         }
         finally
         {
+            _menuHost.NoteWindow();
+            _settings.Store(_engine.Audio);
             _stats.LastFrameDrawn = renderer.Counters.ToString();
             _engine.Draw = null;
             _renderer = null;
@@ -186,25 +213,49 @@ internal sealed class WindowRunner
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    private void HandleKeys(double now, Replays.InputRecorder? recorder)
+    /// <summary>A lost focus pauses the game and opens the menu; coming back leaves the menu open for the player.</summary>
+    private void HandleFocus(bool focused)
     {
-        HandleViewKeys(now);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        _focus.Update(focused);
+        // a virtual display may never give the window focus: only a loss after having had it opens the menu
+        if (focused) _hadFocus = true;
+        else if (_hadFocus && _autoPlayer == null)
         {
-            _pause.Toggle(_engine);
-            recorder?.PauseToggled();
+            _hadFocus = false;
+            _menu!.Open();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
     }
 
-    /// <summary>The keys that change how the game is seen and heard, not how it plays (also while a replay plays).</summary>
-    private void HandleViewKeys(double now)
+    /// <summary>
+    /// The window's keys, read from the queue of presses rather than the keys' state: a tap shorter than a frame (a
+    /// quick finger on a slow software renderer) still counts. While a replay plays, only the keys that change how
+    /// the game is seen and heard act (F11, M, F12).
+    /// </summary>
+    private void HandleKeys(double now, bool replaying)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            _engine.Audio.Muted = !_engine.Audio.Muted;
-            _muteNoteUntil = now + 1.2;
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    _menuHost!.SetFullscreen(!_menuHost.IsFullscreen);
+                    _menuHost.SettingsChanged();
+                    break;
+                case KeyboardKey.M:
+                    _engine.Audio.Muted = !_engine.Audio.Muted;
+                    _muteNoteUntil = now + 1.2;
+                    _menuHost!.SettingsChanged();
+                    break;
+                case KeyboardKey.F12:
+                    ScreenshotTaker.Capture(_engine.Services);
+                    break;
+                case KeyboardKey.Escape when !replaying:
+                    _menu!.Back();
+                    break;
+                case KeyboardKey.F9 when !replaying:
+                    SaveReplay(now);
+                    break;
+            }
         }
     }
 

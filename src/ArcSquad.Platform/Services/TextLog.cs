@@ -42,7 +42,7 @@ public sealed class TextLog : ILog, IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        string line = LogExtensions.Format(level, text);
+        string line = LogText.Escaped(LogExtensions.Format(level, text));
         lock (_gate)
         {
             _console?.WriteLine(line);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace ArcSquad.Desktop.Tests.Rendering;
 
 /// <summary>Runs the built executable (next to the tests) as its own process, the way a player starts it.</summary>
@@ -15,32 +13,7 @@ internal static class GameProcess
         RunIn(AppContext.BaseDirectory, args, environment, timeout);
 
     /// <summary>Runs the executable in <paramref name="folder"/> (a copy with content of its own).</summary>
-    public static (int Code, string Output) RunIn(string folder, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
-    {
-        environment ??= new Dictionary<string, string?>();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(Path.Combine(folder, "ArcSquad.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (name, value) in environment)
-        {
-            if (value == null) start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        }
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        var limit = timeout ?? TimeSpan.FromMinutes(3);
-        if (!p.WaitForExit(limit))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"The game did not finish within {limit.TotalMinutes:0.#} minutes.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    public static (int Code, string Output) RunIn(string folder, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        ChildProcess.Run("dotnet", args.Prepend(Path.Combine(folder, "ArcSquad.dll")), folder, environment,
+            (int)(timeout ?? TimeSpan.FromMinutes(3)).TotalSeconds);
 }

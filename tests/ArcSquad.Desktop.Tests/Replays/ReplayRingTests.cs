@@ -53,4 +53,47 @@ public class ReplayRingTests : IDisposable
         Assert.Equal(EndStateHash.Of(engine), replay.EndHash);
         Assert.Equal(ContentHash.Of(root), replay.ContentHash);
     }
+    [Fact]
+    public void AProgressResetWhileRecordingLeavesTheRecordUncheckedAndStartsTheRingAgain()
+    {
+        string root = Path.Combine(_dir, "content"), data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+        Directory.CreateDirectory(data);
+        File.Copy(Path.Combine(ShippedContent.Folder, ContentFolder.SettingsFileName), Path.Combine(root, ContentFolder.SettingsFileName));
+        File.WriteAllText(Path.Combine(root, "Scenes", "Plain.yaml"), "objects:\n  - name: Floor\n");
+        var log = new MemoryLog();
+        var engine = new Engine(new EngineServices { Log = log, Storage = new FolderStorage(data) }, seed: 11);
+        var library = new ContentLibrary(root);
+        library.AttachTo(engine);
+        engine.LoadSceneNow("Scenes/Plain");
+        string record = Path.Combine(_dir, "run.json");
+        var session = ReplaySession.ForRecording(record, window: true, null, library, log, SaveKey.Default)!;
+        session.Started(engine, "Scenes/Plain", new PauseControl());
+        void Play(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                engine.Pointer.Feed(new Vector2(f, f), false);
+                engine.Step(ReplayFile.MicrosToSeconds(16_000));
+                session.Recorder!.EndFrame(16_000);
+            }
+        }
+
+        Play(40);
+        // what the menu's Reset progress does, as far as the recording is told
+        engine.LoadScene("Scenes/Plain");
+        session.ProgressWasReset();
+        Play(25);
+
+        string? name = session.SaveRing(engine, out string note);
+        Assert.True(name != null, note);
+        var ring = ReplayCodec.ReadFile(Path.Combine(data, name));
+        Assert.False(ring.Start.FromRunStart);
+        Assert.InRange(ring.Frames, 24, 25);
+        Assert.Equal(ArcSquad.Desktop.CommandLine.ExitCodes.Ok, session.Finish(engine));
+        var written = ReplayCodec.ReadFile(record);
+        Assert.Equal(65, written.Frames);
+        Assert.Null(written.EndHash);
+        Assert.True(log.Contains("will not check its end"));
+    }
 }

@@ -30,6 +30,22 @@ public class UnplayableContentTests
         Assert.Contains(error, played.Output);
     }
 
+    [Rendering.DisplayFact]
+    public void TheWindowShowsTheErrorOfASceneThatFailsToLoadAndTheRunEndsWithTheContentErrorCode()
+    {
+        using var game = new GameCopy();
+        Break(game, "a level scene that is not YAML");
+        string shot = Path.Combine(game.Folder, "error.png");
+
+        var (code, output) = game.Run("--autoplay", "--frames", "200", "--screenshot", shot);
+
+        Assert.True(code == ExitCodes.ContentErrors, $"exit {code}: {output}");
+        var picture = Rendering.Screenshot.Load(shot);
+        // the error screen's dark backdrop with light text on it, not the last frame of the loading scene
+        Assert.True(picture.Count(0, 0, picture.Width, picture.Height, (r, g, b) => r > 200 && g > 200 && b > 200) > 500, "no text on the error screen");
+        Assert.True(picture.Count(0, 0, picture.Width, picture.Height, (r, g, b) => r < 40 && g < 40 && b < 40) > picture.Width * picture.Height / 2, "not the error screen's backdrop");
+    }
+
     [Fact]
     public void ADocumentThatIsAPipeIsAnErrorNotAHang()
     {

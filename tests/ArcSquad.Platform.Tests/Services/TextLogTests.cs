@@ -29,4 +29,21 @@ public class TextLogTests : IDisposable
         Assert.Contains("lost two", console.ToString());
         Assert.Equal(new[] { "[Info] The log file takes lines again; 2 line(s) went to the console only.", "[Info] kept" }, File.ReadAllLines(path));
     }
+
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("two\nlines", "two\nlines")]
+    [InlineData("a\u001b[31mb", "a\\u001B[31mb")]
+    [InlineData("tab\there\r", "tab\\there\\r")]
+    [InlineData("bell\u0007 and \u202Ereversed", "bell\\u0007 and \\u202Ereversed")]
+    [InlineData("café ✓", "café ✓")]
+    public void LinesReachTheConsoleAndTheFileWithControlCharactersEscaped(string text, string shown)
+    {
+        string path = Path.Combine(_folder, "log.txt");
+        var console = new StringWriter();
+        using (var log = new TextLog(console, path)) log.Info(text);
+
+        Assert.Equal("[Info] " + shown + Environment.NewLine, console.ToString());
+        Assert.Equal("[Info] " + shown + "\n", File.ReadAllText(path).Replace("\r\n", "\n"));
+    }
 }
