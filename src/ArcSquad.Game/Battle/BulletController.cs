@@ -282,10 +282,34 @@ public sealed class BulletController : Behaviour, ICheckedContent
         if (aim == null) return;
         currentTarget = aim.Position + shift * aim.Right;
         currentTarget.Y = TargetHeight;
+        // the dots run through the middle of the volley's muzzles, where its shots will fly, not from the carrier's
+        // start at one member's feet: the line a player aims with is the volley's own
+        var middle = VolleyMiddleOffset();
         int n = points.Count;
         for (int i = 0; i < n; i++)
-            points[i].Transform.Position = Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, i / (float)n);
+            points[i].Transform.Position = Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, i / (float)n) + middle;
         LayExtension();
+    }
+
+    /// <summary>From the trajectory's start to the middle of the living members' muzzles, on the ground plane.</summary>
+    public Vector3 VolleyMiddleOffset() => VolleyMiddleOffset(shootPos);
+
+    /// <summary>From <paramref name="start"/> to the middle of the living members' muzzles, on the ground plane.</summary>
+    public Vector3 VolleyMiddleOffset(Vector3 start)
+    {
+        var members = unitSpawner!.spawnedUnits;
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var unit = members[i];
+            if (unit == null || unit.isDead) continue;
+            sum += unit.shootPoint != null ? unit.shootPoint.Position : unit.Transform.Position;
+            n++;
+        }
+        if (n == 0) return Vector3.Zero;
+        var offset = sum / n - start;
+        return new Vector3(offset.X, 0f, offset.Z);
     }
 
     /// <summary>Lays the dots along the grenade's upright arc to the marker.</summary>
