@@ -42,6 +42,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     public BattlePhasePlayer(AutoplayProfile profile)
     {
         _profile = profile;
+        if (profile.ShootsHazards) TargetChoices.Add(new HazardShotChoice());
         TargetChoices.Add(new NearestEnemyChoice());
     }
 
@@ -87,12 +88,13 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     {
         if (!ChooseTarget(context, aim, out var target)) return;
         // the expert knows each projectile rides beside the arc; the others trust the dots
-        var point = _profile.Aim == AimRule.Spread && target.IsFighter
+        var point = target.OnAxis ? target.Point
+            : _profile.Aim == AimRule.Spread && target.IsFighter
             ? VolleyAim.BestEndPoint(aim)
             : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
-        float bend = _profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend);
+        float bend = target.Bend ?? (_profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend));
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
