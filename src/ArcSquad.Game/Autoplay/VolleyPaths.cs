@@ -24,6 +24,9 @@ public static class VolleyPaths
 
     private const int MaxTurns = 4;
 
+    /// <summary>The underside of a shot above its carrier: half a unit up, less about a shot's radius.</summary>
+    private const float RideHeight = 0.2f;
+
     /// <summary>Steps of the end's shift and of the bend tried, world units.</summary>
     public const float ShiftStep = 0.5f;
     public const float BendStep = 1f;
@@ -76,7 +79,8 @@ public static class VolleyPaths
         var end = aim.Centre + aim.Right * shift;
         end.Y = BulletController.TargetHeight;
         var from = aim.Start;
-        Vector3 Height(Vector3 p, float t) => new(p.X, aim.Start.Y + 0.5f + (BulletController.TargetHeight - aim.Start.Y) * t, p.Z);
+        // a shot rides half a unit above the carrier; traced along its underside, which is what meets a low box first
+        Vector3 Height(Vector3 p, float t) => new(p.X, aim.Start.Y + RideHeight + (BulletController.TargetHeight - aim.Start.Y) * t, p.Z);
         var previous = Height(from, 0f);
         for (int i = 1; i <= ArcPieces + 1; i++)
         {
