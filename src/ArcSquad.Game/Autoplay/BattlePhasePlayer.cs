@@ -117,7 +117,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>The point the player believes it aims at: off sideways (across the line from the squad) by the profile's error.</summary>
     private Vector3 Misjudged(AutoPlayContext context, BulletController aim, Vector3 point)
     {
-        if (_profile.AimError <= 0f) return point;
+        if (_profile.AimError <= 0f || aim.GetComponent<Merge.PlayerSpawner>() is not { SpawnedAmount: > 0 }) return point;
         var start = aim.GetClossestUnit();
         var line = new Vector2(point.X - start.X, point.Z - start.Z);
         if (line.LengthSquared() < 1e-6f) return point;

@@ -132,6 +132,9 @@ public sealed class BulletController : Behaviour, ICheckedContent
     /// <summary>World start of the trajectory.</summary>
     [Runtime] internal Vector3 shootPos;
 
+    /// <summary>How far the side trajectory's dots are drawn from the carrier's arc (to the volley's middle).</summary>
+    [Runtime] internal Vector3 dotsShift;
+
     [Runtime] internal Vector3 grenadeTargetStartPos;
 
     /// <summary>A volley flies and its <see cref="Actions.PlayerShoot"/> is still due.</summary>
@@ -284,10 +287,10 @@ public sealed class BulletController : Behaviour, ICheckedContent
         currentTarget.Y = TargetHeight;
         // the dots run through the middle of the volley's muzzles, where its shots will fly, not from the carrier's
         // start at one member's feet: the line a player aims with is the volley's own
-        var middle = VolleyMiddleOffset();
+        dotsShift = VolleyMiddleOffset();
         int n = points.Count;
         for (int i = 0; i < n; i++)
-            points[i].Transform.Position = Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, i / (float)n) + middle;
+            points[i].Transform.Position = Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, i / (float)n) + dotsShift;
         LayExtension();
     }
 
@@ -327,7 +330,8 @@ public sealed class BulletController : Behaviour, ICheckedContent
     public void RotateUnits()
     {
         if (unitSpawner == null || points.Count <= FacingDot) return;
-        var dot = points[FacingDot].Transform.Position;
+        // the members face the carrier's own arc, not the dots drawn beside it
+        var dot = points[FacingDot].Transform.Position - dotsShift;
         var members = unitSpawner.spawnedUnits;
         for (int i = 0; i < members.Count; i++)
         {

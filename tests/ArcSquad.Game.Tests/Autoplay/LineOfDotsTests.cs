@@ -1,3 +1,4 @@
+using System.Numerics;
 using ArcSquad.Game.Autoplay;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Merge;
@@ -9,8 +10,9 @@ namespace ArcSquad.Game.Tests.Autoplay;
 /// <summary>
 /// The dotted line tells the truth: a player who only drags until the line's straight extension crosses the nearest
 /// enemy's centre lands most of each volley on the group, with the starting squad and with a squad of five. A volley
-/// counts when the group standing could take all its damage: shots that come after the last enemy has fallen, or
-/// after the group has had all it can take, have nothing left to hit.
+/// counts when its line of dots, as drawn at the release, crossed the middle of a fighter standing in the open (a
+/// walker on a path may have moved on since the player aimed) and the group standing could take all its damage
+/// (shots that come after the group has had all it can take have nothing left to hit).
 /// </summary>
 public class LineOfDotsTests : ShippedGameTest
 {
@@ -32,14 +34,13 @@ public class LineOfDotsTests : ShippedGameTest
             player.BeforeFrame(Host.Engine);
             var before = (tally.SquadShots, tally.SquadHits);
             float standing = VolleyAim.StandingHealth(aim);
-            var aimedAt = VolleyAim.NextEnemy(aim)?.SceneObject.GetComponent<BaseUnit>();
             Host.Step();
             if (could && !aim.CanShoot && aim.invisibleBullet != null)
             {
                 Close(before);
-                // a volley has just left: it counts when it was aimed at a fighter standing (not one walking a
-                // path) and the group could take all it carries
-                if (standing >= VolleyDamage(aim) && aimedAt is { moveType: not UnitMoveType.Path }) open = before;
+                // a volley has just left: it counts when its line of dots crossed the middle of a fighter standing
+                // (not one walking a path) and the group could take all it carries
+                if (standing >= VolleyDamage(aim) && LineCrossesAStandingFighter(aim)) open = before;
             }
             could = aim.CanShoot;
         }
@@ -55,6 +56,25 @@ public class LineOfDotsTests : ShippedGameTest
             counted++;
             open = null;
         }
+    }
+
+    /// <summary>Within this distance of the line a fighter's middle counts as crossed.</summary>
+    private const float Crossed = 0.15f;
+
+    /// <summary>The straight line of dots, as drawn at the release, passes through a standing fighter's middle.</summary>
+    private static bool LineCrossesAStandingFighter(BulletController aim)
+    {
+        var from = aim.ShootPos + aim.dotsShift;
+        var to = aim.currentTarget + aim.dotsShift;
+        var line = Vector2.Normalize(new Vector2(to.X - from.X, to.Z - from.Z));
+        foreach (var unit in aim.target!.unitSpawner!.spawnedUnits)
+        {
+            if (unit.isDead || unit.moveType == UnitMoveType.Path) continue;
+            var at = unit.Transform.Position;
+            var d = new Vector2(at.X - from.X, at.Z - from.Z);
+            if (MathF.Abs(d.X * line.Y - d.Y * line.X) <= Crossed) return true;
+        }
+        return false;
     }
 
     private static float VolleyDamage(BulletController aim)
