@@ -24,9 +24,23 @@ public sealed class HazardShotChoice : ITargetChoice
     /// <summary>The number of volleys this rule has thrown at a hazard.</summary>
     public int Taken { get; private set; }
 
+    // a prop thrown at that still stands was not reached after all (a fighter stepped in, the trace was hopeful):
+    // it is not tried again in this scene
+    private readonly HashSet<Obstacle> _missed = new();
+    private Obstacle? _last;
+    private Platform.Scene.Scene? _scene;
+
     public bool TryChoose(AutoPlayContext context, BulletController aim, out VolleyTarget target)
     {
         target = default;
+        if (!ReferenceEquals(_scene, context.Engine.ActiveScene))
+        {
+            _scene = context.Engine.ActiveScene;
+            _missed.Clear();
+            _last = null;
+        }
+        if (_last != null && _last.IsAlive && _last.IsActiveAndEnabled && _last.CanTrigger) _missed.Add(_last);
+        _last = null;
         var paths = VolleyPaths.Of(aim);
         var stage = StageOf(aim);
         if (paths == null || stage == null) return false;
@@ -46,7 +60,7 @@ public sealed class HazardShotChoice : ITargetChoice
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            if (!trigger.IsActiveAndEnabled || !trigger.CanTrigger || !trigger.triggerMask.Contains(bullet)) continue;
+            if (!trigger.IsActiveAndEnabled || !trigger.CanTrigger || !trigger.triggerMask.Contains(bullet) || _missed.Contains(trigger)) continue;
             float pays = HazardPayoff.Of(context.Engine, trigger, _enemies, _squad);
             if (pays <= bestPays) continue;
             var reach = VolleyPaths.Reaching(context.Engine, paths.Value, trigger.SceneObject);
@@ -57,6 +71,7 @@ public sealed class HazardShotChoice : ITargetChoice
         }
         if (best == null) return false;
         Taken++;
+        _last = best;
         var p = paths.Value;
         target = new VolleyTarget(p.Centre + p.Right * bestAim.Shift, false, bestAim.Bend, OnAxis: true);
         return true;
