@@ -74,7 +74,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
             return;
         }
         var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
-        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && context.Range(0f, 1f) < GrenadeChance)
+        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && !HazardFirst(context, aim) && context.Range(0f, 1f) < GrenadeChance)
         {
             context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
             context.Think(0.3f, 0.6f);
@@ -104,6 +104,14 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
         context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), settle);
         context.Think(0.4f, 0.8f);
+    }
+
+    /// <summary>A prop worth more than the group comes before the grenade.</summary>
+    private bool HazardFirst(AutoPlayContext context, BulletController aim)
+    {
+        for (int i = 0; i < TargetChoices.Count; i++)
+            if (TargetChoices[i] is HazardShotChoice hazards && hazards.HasTarget(context, aim)) return true;
+        return false;
     }
 
     private bool ChooseTarget(AutoPlayContext context, BulletController aim, out VolleyTarget target)

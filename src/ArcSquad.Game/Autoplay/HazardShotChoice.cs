@@ -30,7 +30,12 @@ public sealed class HazardShotChoice : ITargetChoice
     private Obstacle? _last;
     private Platform.Scene.Scene? _scene;
 
-    public bool TryChoose(AutoPlayContext context, BulletController aim, out VolleyTarget target)
+    public bool TryChoose(AutoPlayContext context, BulletController aim, out VolleyTarget target) => Choose(context, aim, out target, true);
+
+    /// <summary>Whether a prop is worth the next volley now, without taking it (the grenade waits for it).</summary>
+    public bool HasTarget(AutoPlayContext context, BulletController aim) => Choose(context, aim, out _, false);
+
+    private bool Choose(AutoPlayContext context, BulletController aim, out VolleyTarget target, bool take)
     {
         target = default;
         if (!ReferenceEquals(_scene, context.Engine.ActiveScene))
@@ -39,8 +44,11 @@ public sealed class HazardShotChoice : ITargetChoice
             _missed.Clear();
             _last = null;
         }
-        if (_last != null && _last.IsAlive && _last.IsActiveAndEnabled && _last.CanTrigger) _missed.Add(_last);
-        _last = null;
+        if (take)
+        {
+            if (_last != null && _last.IsAlive && _last.IsActiveAndEnabled && _last.CanTrigger) _missed.Add(_last);
+            _last = null;
+        }
         var paths = VolleyPaths.Of(aim);
         var stage = StageOf(aim);
         if (paths == null || stage == null) return false;
@@ -70,6 +78,7 @@ public sealed class HazardShotChoice : ITargetChoice
             bestAim = reach.Value;
         }
         if (best == null) return false;
+        if (!take) return true;
         Taken++;
         _last = best;
         var p = paths.Value;

@@ -3,7 +3,7 @@ namespace ArcSquad.Game.Autoplay.Campaign;
 /// <summary>
 /// One try at a level: won or lost (or given up after the frame limit), the squad's volleys, shots and the shots that
 /// hit an enemy or boss, the members lost to enemy fire and hazards, the enemies' shots and hits, and the game time
-/// from the level's start to its result.
+/// from the level's start to its result; and how often the level's props went off (<see cref="Hazards.HazardTally"/>).
 /// </summary>
 public readonly record struct LevelTry(
     bool Won,
@@ -16,4 +16,5 @@ public readonly record struct LevelTry(
     int EnemyHits,
     int MembersAtStart,
     int MembersLost,
-    float Seconds);
+    float Seconds,
+    int HazardTriggers = 0);
