@@ -1,4 +1,5 @@
 using ArcSquad.Game.Autoplay;
+using ArcSquad.Game.Flow;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Content;
@@ -18,6 +19,8 @@ public class HazardShotChoiceTests : GameTest
         { "Level12", 11, HazardKind.Blast },        // the TNT box at the line's end
         { "Level18", 17, HazardKind.ButtonPushed }, // the acid's button beside the first post
         { "Level14", 13, HazardKind.PadFired },     // the pad that lets the saw loose along the line
+        { "Level21", 20, HazardKind.ButtonPushed }, // the acid's button beside the wall
+        { "Level23", 22, HazardKind.ButtonPushed }, // the acid over the back row
     };
 
     private const int Seeds = 5;
@@ -42,7 +45,10 @@ public class HazardShotChoiceTests : GameTest
         {
             int thrown = 0;
             foreach (var row in Routes())
-                if (Play((string)row[0], (int)row[1], seed, AutoplayProfile.Expert).Taken > 0) thrown++;
+            {
+                var (taken, tally) = Play((string)row[0], (int)row[1], seed, AutoplayProfile.Expert);
+                if (taken > 0) thrown++;
+            }
             Assert.True(thrown > 0, $"seed {seed}: the expert threw at no prop in any of the levels");
         }
     }
@@ -57,15 +63,14 @@ public class HazardShotChoiceTests : GameTest
     /// <summary>Plays the level to its end from the save of its place; the hazard volleys (-1 without the rule) and what the props did.</summary>
     private static (int Taken, HazardTally Tally) Play(string level, int place, int seed, AutoplayProfile profile)
     {
+        // the save an expert has when it reaches the level, the walk's own (walked before this game exists: a walk
+        // starts games of its own, which reset the bus)
+        var save = ArcSquad.Game.Autoplay.Campaign.CampaignSaves.Copy(CampaignContentTests.PlacesOf(AutoplayProfile.Expert)[place].Save);
+        GameStatics.ResetForTests(); // the games before this one leave nothing listening on the bus
         using var game = new ShippedGame(seed);
         var tally = new HazardTally();
         game.Host.Services.Register(tally);
-        var save = new PlayerData
-        {
-            resetSave = false, firstPlay = false, showTutorialFirstPart = false, showTutorialSecondPart = false,
-            level = place, levelCompleted = place, safeMoney = 150,
-        };
-        game.LoadLevel(level, save, CampaignContentTests.SquadAt(place));
+        game.LoadLevel(level, save);
         var player = new AutoPlayer(seed, profile);
         for (int frame = 0; frame < 60 * 60 * 4 && !game.Won && !game.Lost; frame++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArcSquad.Game.Autoplay;
+using ArcSquad.Game.Autoplay.Campaign;
 using ArcSquad.Game.Battle;
 using ArcSquad.Game.Flow;
 using ArcSquad.Game.Hazards;
@@ -63,6 +64,7 @@ public class CampaignContentTests : GameTest
         int trigger = Platform.Physics.Layers.NameToLayer("Trigger");
         foreach (var level in Levels())
         {
+            GameStatics.ResetForTests();
             using var game = new ShippedGame(1);
             game.LoadLevel(level, SaveAt(5), (2, 1));
             var e = game.Engine;
@@ -96,6 +98,7 @@ public class CampaignContentTests : GameTest
         var faults = new List<string>();
         foreach (var level in Levels())
         {
+            GameStatics.ResetForTests();
             using var game = new ShippedGame(1);
             game.LoadLevel(level, SaveAt(5), (2, 1));
             var walk = game.Engine.FindObjectOfType<LevelController>()!;
@@ -115,6 +118,7 @@ public class CampaignContentTests : GameTest
         var faults = new List<string>();
         foreach (var level in Levels())
         {
+            GameStatics.ResetForTests();
             using var game = new ShippedGame(1);
             game.LoadLevel(level, SaveAt(5), (2, 1));
             faults.AddRange(Unreachable(game).Select(f => $"{level}: {f}"));
@@ -211,10 +215,28 @@ public class CampaignContentTests : GameTest
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
+    /// <summary>The saves a player of each profile reaches each level with, walking the campaign once (seed 1).</summary>
+    internal static List<CampaignPlace> PlacesOf(AutoplayProfile profile)
+    {
+        lock (Walks)
+        {
+            if (!Walks.TryGetValue(profile.Name, out var places))
+            {
+                var library = ShippedContent.Open();
+                Walks[profile.Name] = places = new CampaignSaves(library).Walk(profile, 1, LevelList.Read(library).Count);
+            }
+            return places;
+        }
+    }
+
+    private static readonly Dictionary<string, List<CampaignPlace>> Walks = new();
+
     [Fact]
     public void ACasualPlayerGetsThroughEveryLevelInUnderTwoMinutesOnAverage()
     {
         var levels = Levels();
+        var places = PlacesOf(AutoplayProfile.Casual);
+        var library = ShippedContent.Open();
         var faults = new List<string>();
         for (int place = 0; place < levels.Count; place++)
         {
@@ -222,34 +244,17 @@ public class CampaignContentTests : GameTest
             int wins = 0, triggers = 0;
             for (int seed = 1; seed <= Plays; seed++)
             {
-                var play = PlayOnce(levels[place], place, seed, AutoplayProfile.Casual);
-                seconds += play.Seconds;
-                wins += play.Won ? 1 : 0;
-                triggers += play.Triggers;
+                var play = new LevelPlay(library) { MaxTries = 1, KeepWinningSave = false };
+                play.Play(CampaignSaves.Copy(places[place].Save), AutoplayProfile.Casual, seed);
+                var first = play.Tries[0];
+                seconds += first.Seconds;
+                wins += first.Won ? 1 : 0;
+                triggers += first.HazardTriggers;
             }
             seconds /= Plays;
             _output.WriteLine($"{levels[place]} (place {place + 1}): casual {wins}/{Plays} won, {seconds:0} s, {triggers / (float)Plays:0.#} hazard triggers");
             if (seconds > CasualLimitSeconds) faults.Add($"{levels[place]}: {seconds:0} s of casual play on average");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
-    /// <summary>One play of a level from the save of its place, to the win or the loss (or the cap).</summary>
-    internal static (bool Won, float Seconds, int Triggers, int HazardVolleys) PlayOnce(string level, int place, int seed, AutoplayProfile profile)
-    {
-        using var game = new ShippedGame(seed);
-        var tally = new HazardTally();
-        game.Host.Services.Register(tally);
-        game.LoadLevel(level, SaveAt(place), SquadAt(place));
-        var player = new AutoPlayer(seed, profile);
-        int frames = 0;
-        const int cap = 60 * 60 * 4;
-        while (!game.Won && !game.Lost && frames < cap)
-        {
-            player.BeforeFrame(game.Engine);
-            game.Host.Step();
-            frames++;
-        }
-        return (game.Won, frames / 60f, tally.Total, 0);
     }
 }
