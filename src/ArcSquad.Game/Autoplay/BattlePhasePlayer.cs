@@ -24,6 +24,12 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>World units the bend grows by after each volley that took nothing off the group.</summary>
     public const float MissBendStep = 1.5f;
 
+    /// <summary>
+    /// Volleys in a row that took nothing before the next one bends: a breakable wall or crate in front gives way to
+    /// straight volleys, and a bent one lands less surely.
+    /// </summary>
+    public const int StraightTries = 2;
+
     /// <summary>The bend of a volley aimed straight, at most (a person's hand is never quite straight).</summary>
     public const float StraightBend = 0.3f;
 
@@ -166,11 +172,11 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         int steps = Math.Max(1, (int)MathF.Ceiling(limit / MissBendStep));
         float bend;
         if (_landingBend != null) bend = _landingBend.Value;
-        else if (_misses == 0) bend = context.Range(-_profile.StraightBend, _profile.StraightBend);
+        else if (_misses < StraightTries) bend = context.Range(-_profile.StraightBend, _profile.StraightBend);
         else
         {
             // 1: +1 step, 2: -1 step, 3: +2 steps … up to the limit, then again from the first
-            int k = (_misses - 1) % (2 * steps);
+            int k = (_misses - StraightTries) % (2 * steps);
             bend = MathF.Min(limit, MissBendStep * (k / 2 + 1)) * (k % 2 == 0 ? 1f : -1f) + context.Range(-_profile.StraightBend, _profile.StraightBend);
         }
         _lastBend = bend;

@@ -8,7 +8,7 @@ public class SaveKeyTests
     [InlineData(null, true, "k7mut2qz")]
     [InlineData("abcdefgh", true, "abcdefgh")]
     [InlineData("12 45 78", true, "12 45 78")]
-    [InlineData("", true, "k7mut2qz")]
+    [InlineData("", false, null)]
     [InlineData("short", false, null)]
     [InlineData("ninechars", false, null)]
     [InlineData("äbcdefgh", false, null)]

@@ -28,14 +28,17 @@ public sealed class ReportRunner
 
     public int Total => _options.Profiles.Count * _levels * _options.Plays;
 
-    public void Run(ProgressBar progress)
+    /// <summary>Runs the plays on worker processes, one per <see cref="BalanceOptions.Workers"/>.</summary>
+    public void Run(ProgressBar progress) => Run(progress, workers => new WorkerPool(workers));
+
+    public void Run(ProgressBar progress, Func<int, IJobRunner> start)
     {
         var profiles = _options.Profiles;
         var walks = new Queue<Job>();
         for (int p = 0; p < profiles.Count; p++) walks.Enqueue(Job.Walk(profiles[p].Name, Seeds.Campaign(_options.Seed, Index(profiles[p])), _levels));
         var plays = new Queue<Job>();
-        int workers = Math.Max(1, Math.Min(_options.Workers, Total + walks.Count));
-        using var pool = new WorkerPool(workers);
+        using var pool = start(Math.Max(1, Math.Min(_options.Workers, Total + walks.Count)));
+        int workers = pool.Count;
         var busy = new Job?[workers];
         int finished = 0, running = 0;
         progress.Show(0, Total, "walking the campaign");

@@ -21,40 +21,46 @@ public static class Worker
         while ((line = input.ReadLine()) != null)
         {
             if (line.Length == 0) continue;
-            try
+            Handle(library, line, text =>
             {
-                var job = Job.FromLine(line);
-                var profile = AutoplayProfile.Find(job.Profile) ?? throw new FormatException($"No profile '{job.Profile}'.");
-                if (job.Kind == Job.Campaign) Walk(library, job, profile, output);
-                else Play(library, job, profile, output);
-            }
-            catch (Exception e)
-            {
-                // the message and where in the game it came from, on one line
-                string at = (e.StackTrace ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                    .FirstOrDefault(l => l.Contains("ArcSquad", StringComparison.Ordinal))?.Trim() ?? "";
-                output.WriteLine("error\t" + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" ") + " " + at);
-            }
-            output.WriteLine("done");
-            output.Flush();
+                output.WriteLine(text);
+                output.Flush();
+            });
         }
         return 0;
     }
 
-    private static void Walk(ContentLibrary library, Job job, AutoplayProfile profile, TextWriter output)
+    /// <summary>Does one job given as its line; what came of it goes to <paramref name="output"/>, "done" last.</summary>
+    public static void Handle(ContentLibrary library, string line, Action<string> output)
+    {
+        try
+        {
+            var job = Job.FromLine(line);
+            var profile = AutoplayProfile.Find(job.Profile) ?? throw new FormatException($"No profile '{job.Profile}'.");
+            if (job.Kind == Job.Campaign) Walk(library, job, profile, output);
+            else Play(library, job, profile, output);
+        }
+        catch (Exception e)
+        {
+            // the message and where in the game it came from, on one line
+            string at = (e.StackTrace ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .FirstOrDefault(l => l.Contains("ArcSquad", StringComparison.Ordinal))?.Trim() ?? "";
+            output("error\t" + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" ") + " " + at);
+        }
+        output("done");
+    }
+
+    private static void Walk(ContentLibrary library, Job job, AutoplayProfile profile, Action<string> output)
     {
         var saves = new CampaignSaves(library);
         saves.Walk(profile, job.Seed, job.Count, place =>
-        {
-            output.WriteLine(string.Join('\t', "place", place.Profile, place.LevelIndex, place.EarnedByPlay ? 1 : 0, PlayerDataJson.Write(place.Save)));
-            output.Flush();
-        });
+            output(string.Join('\t', "place", place.Profile, place.LevelIndex, place.EarnedByPlay ? 1 : 0, PlayerDataJson.Write(place.Save))));
     }
 
-    private static void Play(ContentLibrary library, Job job, AutoplayProfile profile, TextWriter output)
+    private static void Play(ContentLibrary library, Job job, AutoplayProfile profile, Action<string> output)
     {
         var play = new LevelPlay(library) { MaxTries = job.Count, KeepWinningSave = false };
         play.Play(job.Save!, profile, job.Seed);
-        output.WriteLine(new PlayResult(job.Profile, job.Level, job.Play, play.HasBoss, play.Tries.ToList()).ToLine());
+        output(new PlayResult(job.Profile, job.Level, job.Play, play.HasBoss, play.Tries.ToList()).ToLine());
     }
 }

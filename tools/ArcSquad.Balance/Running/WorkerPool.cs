@@ -7,7 +7,7 @@ namespace ArcSquad.Balance.Running;
 /// Worker processes of this same program, each fed one job at a time; what they write comes back as (worker, line)
 /// messages, a null line when a worker's output ended.
 /// </summary>
-public sealed class WorkerPool : IDisposable
+public sealed class WorkerPool : IJobRunner
 {
     private readonly List<Process> _processes = new();
     private readonly BlockingCollection<(int Worker, string? Line)> _messages = new();

@@ -78,7 +78,8 @@ public sealed class LevelPlay
     {
         private readonly HeadlessGame _game;
         private int _volleys, _grenades, _shots0, _hits0, _enemyShots0, _enemyHits0, _members = -1;
-        private int _lost, _hazards0;
+        private int _lost, _stages, _hazards0;
+        private bool _boss;
         private float _seconds;
         private Platform.Scene.Scene? _scene;
         private PlayerSpawner? _squad;
@@ -90,6 +91,8 @@ public sealed class LevelPlay
             Actions.GrenadeShot += OnGrenade;
             Actions.LoadNextLevel += OnWin;
             Actions.ResetScene += OnLoss;
+            Actions.CompleteStage += OnStage;
+            Actions.SetPlayerTargetBoss += OnBoss;
         }
 
         public bool HasBoss { get; private set; }
@@ -122,7 +125,7 @@ public sealed class LevelPlay
             if (Result == null) Settle();
             var result = new LevelTry(Result == true, timedOut, _volleys - _grenades, _grenades,
                 tally.SquadShots - _shots0, tally.SquadHits - _hits0, tally.EnemyShots - _enemyShots0, tally.EnemyHits - _enemyHits0,
-                Math.Max(0, _members), _lost, Result != null ? _seconds : Frames * HeadlessHost.FrameTime, _game.Hazards.Total - _hazards0);
+                Math.Max(0, _members), _lost, Result != null ? _seconds : Frames * HeadlessHost.FrameTime, _stages, _boss, _game.Hazards.Total - _hazards0);
             _squad = null;
             _scene = null;
             return result;
@@ -134,12 +137,15 @@ public sealed class LevelPlay
             Actions.GrenadeShot -= OnGrenade;
             Actions.LoadNextLevel -= OnWin;
             Actions.ResetScene -= OnLoss;
+            Actions.CompleteStage -= OnStage;
+            Actions.SetPlayerTargetBoss -= OnBoss;
         }
 
         private void Begin()
         {
             var tally = _game.Tally;
-            _volleys = _grenades = _lost = 0;
+            _volleys = _grenades = _lost = _stages = 0;
+            _boss = false;
             _members = -1;
             _shots0 = tally.SquadShots;
             _hits0 = tally.SquadHits;
@@ -158,6 +164,16 @@ public sealed class LevelPlay
         private void OnGrenade()
         {
             if (Result == null) _grenades++;
+        }
+
+        private void OnStage()
+        {
+            if (Result == null) _stages++;
+        }
+
+        private void OnBoss(Bosses.BasicBoss boss)
+        {
+            if (Result == null) _boss = true;
         }
 
         private void OnWin() => End(true);
