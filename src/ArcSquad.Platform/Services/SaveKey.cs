@@ -37,6 +37,13 @@ public sealed class SaveKey
             error = $"{EnvironmentVariable} is refused: the save key must be exactly {Length} ASCII characters.";
             return false;
         }
+        // the platform's DES refuses its weak and semi-weak keys; only control characters make one in ASCII
+        byte[] bytes = Encoding.ASCII.GetBytes(text);
+        if (System.Security.Cryptography.DES.IsWeakKey(bytes) || System.Security.Cryptography.DES.IsSemiWeakKey(bytes))
+        {
+            error = $"{EnvironmentVariable} is refused: it is one of the weak DES keys, which the save cipher cannot use.";
+            return false;
+        }
         key = new SaveKey(text);
         return true;
     }

@@ -12,6 +12,9 @@ public class SaveKeyTests
     [InlineData("short", false, null)]
     [InlineData("ninechars", false, null)]
     [InlineData("äbcdefgh", false, null)]
+    [InlineData("\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001", false, null)] // a weak DES key
+    [InlineData("\u001f\u001f\u001f\u001f\u000e\u000e\u000e\u000e", false, null)] // a weak DES key
+    [InlineData("\u0001\u001f\u0001\u001f\u0001\u000e\u0001\u000e", false, null)] // a semi-weak DES key
     public void TheKeyMustBeEightAsciiCharacters(string? value, bool ok, string? expected)
     {
         bool accepted = SaveKey.TryFromEnvironment(value, out var key, out var error);
