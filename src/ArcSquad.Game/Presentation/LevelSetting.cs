@@ -5,8 +5,8 @@ namespace ArcSquad.Game.Presentation;
 
 /// <summary>
 /// Names the setting a level is dressed in (Meadow, Desert, Snow, Night): the sky and light come with it from its
-/// template under Templates/Settings, the ground and props are the level's own. Whatever follows the setting (the
-/// music of a level, for one) reads <see cref="setting"/>; <see cref="music"/> names a track of its own when set.
+/// template under Templates/Settings, the ground and props are the level's own. The level's music is its own choice
+/// (<see cref="Music.LevelMusic"/> on the level frame); the campaign's levels pick the track that suits the setting.
 /// </summary>
 public sealed class LevelSetting : Behaviour, ICheckedContent
 {
@@ -14,12 +14,6 @@ public sealed class LevelSetting : Behaviour, ICheckedContent
     public static readonly string[] Known = { "Meadow", "Desert", "Snow", "Night" };
 
     public string setting = "Meadow";
-
-    /// <summary>A music track of the level's own; empty: the setting's.</summary>
-    public string music = "";
-
-    /// <summary>The music track to play: the level's own, else the setting's name.</summary>
-    public string Track => music.Length > 0 ? music : setting;
 
     /// <summary>The setting of the active scene, or null when it declares none.</summary>
     public static string? Of(ArcSquad.Platform.Engine engine) => engine.FindObjectOfType<LevelSetting>()?.setting;
