@@ -31,9 +31,10 @@ public class CampaignSoundTests : GameTest
         { "Level6", new[] { BossAhead, RocketLaunch, RocketFall, Explosion, BossHit, BossDeath } },
         { "Level7", new GameSound[0] },
         { "Level8", new GameSound[0] },
-        { "Level9", new[] { EnemyShot, MemberHit } },
+        { "Level9", new GameSound[0] },
+        // the expert opens Level9's acid at once now, so the enemies' fire is heard in the long depot instead
         { "Level10", new GameSound[0] },
-        { "Level11", new GameSound[0] },
+        { "Level11", new[] { EnemyShot, MemberHit } },
     };
 
     // the props in the way: whether a given volley meets a crate, a wall or a mirror depends on how the player aims,
