@@ -30,9 +30,10 @@ public class CampaignSoundTests : GameTest
         { "Level5", new[] { BossAhead, ShotgunBlast, BossHit, BossDeath } },
         { "Level6", new[] { BossAhead, RocketLaunch, RocketFall, Explosion, BossHit, BossDeath } },
         { "Level7", new GameSound[0] },
-        { "Level8", new GameSound[0] },
+        // the enemies' answer lands: in Level8 the groups stand in the open; in Level9 the expert opens the acid at once
+        // and the camps fall before they answer, so it is heard again in the long depot of Level11
+        { "Level8", new[] { EnemyShot, MemberHit } },
         { "Level9", new GameSound[0] },
-        // the expert opens Level9's acid at once now, so the enemies' fire is heard in the long depot instead
         { "Level10", new GameSound[0] },
         { "Level11", new[] { EnemyShot, MemberHit } },
     };
