@@ -24,7 +24,7 @@ public class CampaignContentTests : GameTest
     public CampaignContentTests(ITestOutputHelper output) => _output = output;
 
     /// <summary>Casual play of one level, averaged over this many seeds.</summary>
-    private const int Plays = 2;
+    private const int Plays = 3;
 
     private const float CasualLimitSeconds = 120f;
 
