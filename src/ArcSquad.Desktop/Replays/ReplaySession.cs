@@ -183,7 +183,7 @@ public sealed class ReplaySession
             _log.Error($"The replay could not be written to '{_recordPath}': {e.Message}");
             return CommandLine.ExitCodes.UnexpectedFailure;
         }
-        _log.Info($"Replay written to {_recordPath}: {file.Frames} frames, {file.Events.Length} inputs, end {file.EndHash}.");
+        _log.Info($"Replay written to {_recordPath}: {file.Frames} frames, {file.Events.Length} inputs, end {file.EndHash ?? "not checked (progress reset)"}.");
         return CommandLine.ExitCodes.Ok;
     }
 
