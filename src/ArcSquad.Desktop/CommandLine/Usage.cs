@@ -24,13 +24,21 @@ public static class Usage
           --baseline N         developer option: after N frames, draw N more of the same scene with a plain part-by-part
                                Raylib loop (one immediate shape per part, cubes for sprites) and quit; with --stats
                                print both draw-time medians and their ratio (window mode)
+          --level N            developer option: start in level scene N (0-based, as the save counts) with a save made
+                               for that place in the campaign, in a temporary data folder unless --data-dir is given
+          --content DIR        read the content (scenes, templates, resources) from DIR
+          --watch              reload the scene when a content file changes; errors show over the game (window mode)
+          --record FILE        write a replay of the run to FILE
+          --replay FILE        play FILE back (window, or with --headless) and say whether its end matches; it plays
+                               in a temporary data folder unless --data-dir is given
           --help               this text
 
         Environment:
           ARCSQUAD_SAVE_KEY    the save cipher key, exactly 8 ASCII characters (a built-in default otherwise)
           ARCSQUAD_DATA_DIR    the data folder, when --data-dir is not given
 
-        Keys: F11 fullscreen, F12 screenshot, M mute, Esc the pause menu.
-        Exit codes: 0 normal, 1 unexpected failure, 2 bad arguments or settings, 3 content errors.
+        Keys: F11 fullscreen, F12 screenshot, M mute, Esc the pause menu, F9 save a replay of the last two minutes.
+        Exit codes: 0 normal, 1 unexpected failure (or a replay that ends otherwise than recorded), 2 bad arguments or
+        settings (or a refused replay), 3 content errors.
         """;
 }

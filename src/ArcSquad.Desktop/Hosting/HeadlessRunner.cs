@@ -14,9 +14,12 @@ public sealed class HeadlessRunner
     private readonly IAutoPlayer? _autoPlayer;
     private readonly FrameStats _stats;
     private readonly Action? _afterFrame;
+    private readonly Replays.ReplaySession? _replays;
 
-    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, Action? afterFrame = null)
+    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, Action? afterFrame = null,
+        Replays.ReplaySession? replays = null)
     {
+        _replays = replays;
         _afterFrame = afterFrame;
         _engine = engine;
         _limits = limits;
@@ -30,8 +33,14 @@ public sealed class HeadlessRunner
         {
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            _autoPlayer?.BeforeFrame(_engine);
-            _engine.Step(FrameTime);
+            var player = _replays?.Player;
+            float frameTime = FrameTime;
+            // a replay feeds its own inputs and frame times; the built-in player (if any) plays otherwise
+            if (player != null) frameTime = player.BeforeFrame();
+            else _autoPlayer?.BeforeFrame(_engine);
+            _engine.Step(frameTime);
+            player?.AfterFrame();
+            _replays?.Recorder?.EndFrame(0);
             _afterFrame?.Invoke();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();

@@ -17,7 +17,9 @@ namespace ArcSquad.Desktop.Window;
 /// <summary>
 /// The windowed frame loop: keys, pointer, one engine frame (which draws through the engine's draw step), audio,
 /// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc the pause menu (also its button on screen, and a lost
-/// focus).
+/// focus), F9 save a replay of the last two minutes. Frame times are measured in whole microseconds, so that a replay
+/// steps the engine with exactly the times the run had. While a replay plays, its file feeds the inputs and the frame
+/// times; the mouse and the keys that change play rest, and there is no menu.
 /// </summary>
 internal sealed class WindowRunner
 {
@@ -39,7 +41,14 @@ internal sealed class WindowRunner
     private WindowMenuHost? _menuHost;
     private PauseMenu? _menu;
     private bool _hadFocus;
-    private readonly PauseControl _pause = new();
+    private MenuPointer? _menuPointer;
+    private readonly PauseControl _pause;
+    private readonly Replays.ReplaySession? _replays;
+    private readonly LiveReload? _reload;
+    private string? _note;
+    private double _noteUntil;
+    private string? _errorsText;
+    private IReadOnlyList<string>? _errorsShown;
     private readonly FramePacer _pacer = new();
     private FrameRenderer? _renderer;
     private FrameOverlay _overlay;
@@ -48,10 +57,14 @@ internal sealed class WindowRunner
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
-        SettingsKeeper settings, string? resetScene, int? baselineAfter = null)
+        SettingsKeeper settings, string? resetScene, int? baselineAfter = null, Replays.ReplaySession? replays = null,
+        LiveReload? reload = null, PauseControl? pause = null)
     {
         _settings = settings;
         _resetScene = resetScene;
+        _replays = replays;
+        _reload = reload;
+        _pause = pause ?? new PauseControl();
         _baselineAfter = baselineAfter;
         _engine = engine;
         _limits = limits;
@@ -76,7 +89,13 @@ internal sealed class WindowRunner
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
         _menuHost = new WindowMenuHost(_engine, _limits, _settings);
-        _menu = new PauseMenu(_engine, _pause, _menuHost, new ProgressReset(_engine, _resetScene));
+        if (_replays?.Player == null)
+        {
+            var reset = new ProgressReset(_engine, _resetScene);
+            if (_replays != null) reset.Ran += _replays.ProgressWasReset;
+            _menu = new PauseMenu(_engine, _pause, _menuHost, reset);
+            _menuPointer = new MenuPointer(_engine, _menu);
+        }
         _engine.Draw = DrawStep;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -91,15 +110,18 @@ internal sealed class WindowRunner
                     break;
                 }
                 double now = clock.Elapsed.TotalSeconds;
-                float realDelta = (float)Math.Clamp(now - last, 0.0, 0.25);
+                int micros = (int)Math.Round(Math.Clamp(now - last, 0.0, 0.25) * 1e6);
+                float realDelta = Replays.ReplayFile.MicrosToSeconds(micros);
                 last = now;
-
+                var player = _replays?.Player;
+                var recorder = _replays?.Recorder;
                 long t0 = Stopwatch.GetTimestamp();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
-                _engine.Screen.Width = screenW;
-                _engine.Screen.Height = screenH;
-                if (_engine.SceneLoadFailure is { } failure)
+                // --watch: a sound change reloads the scene, also after a scene failed to load (the fix brings it back)
+                bool reloading = _reload != null && _reload.Poll();
+                if (reloading) Note(_reload!.LastNote, now);
+                if (_engine.SceneLoadFailure is { } failure && !reloading)
                 {
                     if (_screenshotPath != null && _limits.IsLastFrameNext)
                     {
@@ -111,14 +133,29 @@ internal sealed class WindowRunner
                     _pacer.Wait(30);
                     continue;
                 }
-                HandleKeys(now);
-                HandleFocus(Raylib.IsWindowFocused());
-                _pause.Hold(_engine);
-                _menu.BeforeFrame();
-                // the open menu takes the real pointer (the bot waits); otherwise the bot or the mouse plays
-                if (_menu.IsOpen) PointerFeeder.Feed(_engine, screenH);
-                else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
-                else PointerFeeder.Feed(_engine, screenH);
+                if (player != null)
+                {
+                    HandleKeys(now, replaying: true);
+                    realDelta = player.BeforeFrame();
+                }
+                else
+                {
+                    _engine.Screen.Width = screenW;
+                    _engine.Screen.Height = screenH;
+                    // first of all, before this frame's inputs are taped (F9: the ring holds whole frames only)
+                    HandleKeys(now, replaying: false);
+                    recorder?.Screen(screenW, screenH);
+                    bool focusPaused = _focus.Paused;
+                    HandleFocus(Raylib.IsWindowFocused());
+                    if (focusPaused != _focus.Paused) recorder?.Focus(!_focus.Paused);
+                    _pause.Hold(_engine);
+                    // the menu's time is no play: a recording tapes only that the game stopped and went on again
+                    var (position, down) = PointerFeeder.Read(screenH);
+                    _menuPointer!.BeforeFeed(position, down, recorder);
+                    // the menu takes the real pointer (the bot waits); otherwise the bot or the mouse plays
+                    if (_menuPointer.HasPointer || _autoPlayer == null) _engine.Pointer.Feed(position, down);
+                    else _autoPlayer.BeforeFrame(_engine);
+                }
 
                 if (_screenshotPath != null && _limits.IsLastFrameNext)
                 {
@@ -130,9 +167,15 @@ internal sealed class WindowRunner
                     Muted = _engine.Audio.Muted,
                     MuteNote = (float)Math.Clamp((_muteNoteUntil - now) / 1.2, 0.0, 1.0),
                     Pulse = _haptics.PulseStrength(),
+                    ContentErrors = ErrorsText(),
+                    Note = _note,
+                    NoteAlpha = (float)Math.Clamp((_noteUntil - now) / 3.0, 0.0, 1.0),
+                    Replaying = player != null,
                 };
                 _drawTicks = 0;
                 _engine.Step(realDelta);
+                player?.AfterFrame();
+                recorder?.EndFrame(micros);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
                 _sleep.Tick(now);
@@ -185,9 +228,10 @@ internal sealed class WindowRunner
 
     /// <summary>
     /// The window's keys, read from the queue of presses rather than the keys' state: a tap shorter than a frame (a
-    /// quick finger on a slow software renderer) still counts.
+    /// quick finger on a slow software renderer) still counts. While a replay plays, only the keys that change how
+    /// the game is seen and heard act (F11, M, F12).
     /// </summary>
-    private void HandleKeys(double now)
+    private void HandleKeys(double now, bool replaying)
     {
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -202,13 +246,42 @@ internal sealed class WindowRunner
                     _muteNoteUntil = now + 1.2;
                     _menuHost!.SettingsChanged();
                     break;
-                case KeyboardKey.Escape:
-                    _menu!.Back();
-                    break;
                 case KeyboardKey.F12:
                     ScreenshotTaker.Capture(_engine.Services);
                     break;
+                case KeyboardKey.Escape when !replaying:
+                    _menu!.Back();
+                    break;
+                case KeyboardKey.F9 when !replaying:
+                    SaveReplay(now);
+                    break;
             }
         }
+    }
+
+    private void SaveReplay(double now)
+    {
+        if (_replays == null) return;
+        _replays.SaveRing(_engine, out string note);
+        Note(note, now);
+    }
+
+    private void Note(string? text, double now)
+    {
+        if (text == null) return;
+        _note = text;
+        _noteUntil = now + 4.0;
+    }
+
+    /// <summary>The overlay's text of the reload errors, made once per change, not once a frame.</summary>
+    private string? ErrorsText()
+    {
+        var errors = _reload?.Errors;
+        if (!ReferenceEquals(errors, _errorsShown))
+        {
+            _errorsShown = errors;
+            _errorsText = errors == null ? null : ReloadErrorText.For(errors);
+        }
+        return _errorsText;
     }
 }

@@ -93,7 +93,7 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var pointer = Engine.Pointer;
-        int hit = FindHit(pointer.Position);
+        int hit = FindHit(pointer.UiPosition);
         var over = hit < 0 ? null : _hits[hit].Button;
         HoveredButton = over;
 

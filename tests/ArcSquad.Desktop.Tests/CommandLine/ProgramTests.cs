@@ -64,6 +64,32 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ContentNamesTheFolderToValidateAndAFolderThatIsNotOneIsABadArgument()
+    {
+        var (code, output, _) = Run(new[] { "--validate", "--content", ShippedContent.Folder });
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("Content is sound", output);
+        Assert.Contains(ShippedContent.Folder, output);
+
+        string missing = Path.Combine(_data, "no-such-content");
+        (code, _, var errors) = Run(new[] { "--validate", "--content", missing });
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("does not exist", errors);
+        Directory.CreateDirectory(missing);
+        (code, _, errors) = Run(new[] { "--headless", "--frames", "1", "--content", missing, "--data-dir", _data });
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("is not a content folder", errors);
+    }
+
+    [Fact]
+    public void HelpNamesTheToolOptionsAndF9()
+    {
+        var (_, output, _) = Run(new[] { "--help" });
+        foreach (var option in new[] { "--level", "--record", "--replay", "--watch", "--content", "F9" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsABadArgument()
     {
         var (code, output, _) = Run(new[] { "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", _data });
