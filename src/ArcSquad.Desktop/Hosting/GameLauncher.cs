@@ -79,7 +79,8 @@ public sealed class GameLauncher
             return ExitCodes.BadArguments;
         }
 
-        var stats = new FrameStats(_options.Frames ?? 4096);
+        // measured only when asked: a run without --stats keeps nothing per frame
+        var stats = _options.Stats ? new FrameStats(_options.Baseline) : null;
         var limits = new RunLimits(engine, _options.Frames ?? _options.Baseline * 2, _options.Levels);
         var autoPlayer = _options.Autoplay ? services.Get<IAutoPlayer>() : null;
         if (_options.Autoplay && autoPlayer == null) log.Warning("--autoplay: the game has no built-in player yet; playing on without one.");
@@ -132,11 +133,11 @@ public sealed class GameLauncher
         }
         services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
-        if (_options.Stats)
+        if (stats != null)
         {
             stats.Report(_out, engine.LiveObjectCount, !_options.Headless);
             _out.WriteLine($"  live particles: {LiveParticles(engine)}");
-            if (_options.Baseline is int after) stats.ReportBaseline(_out, after);
+            if (_options.Baseline != null) stats.ReportBaseline(_out);
         }
         return ExitCodes.Ok;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ArcSquad.Desktop.Hosting.Stats;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Hosting;
 
@@ -12,10 +13,11 @@ public sealed class HeadlessRunner
     private readonly Engine _engine;
     private readonly RunLimits _limits;
     private readonly IAutoPlayer? _autoPlayer;
-    private readonly FrameStats _stats;
+    private readonly FrameStats? _stats;
     private readonly Action? _afterFrame;
 
-    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, Action? afterFrame = null)
+    /// <param name="stats">Null when --stats was not asked for: the frames are then not measured at all.</param>
+    public HeadlessRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, Action? afterFrame = null)
     {
         _afterFrame = afterFrame;
         _engine = engine;
@@ -26,17 +28,30 @@ public sealed class HeadlessRunner
 
     public void Run()
     {
+        if (_stats == null)
+        {
+            do Frame();
+            while (!_limits.FrameDone());
+            return;
+        }
+        using var probe = new FrameEventProbe(_engine);
         while (true)
         {
+            probe.Begin();
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            _autoPlayer?.BeforeFrame(_engine);
-            _engine.Step(FrameTime);
-            _afterFrame?.Invoke();
+            Frame();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
-            _stats.Record(t1 - t0, 0, a1 - a0);
+            _stats.Record(t1 - t0, 0, a1 - a0, probe.End());
             if (_limits.FrameDone()) return;
         }
+    }
+
+    private void Frame()
+    {
+        _autoPlayer?.BeforeFrame(_engine);
+        _engine.Step(FrameTime);
+        _afterFrame?.Invoke();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ArcSquad.Desktop.Audio;
 using ArcSquad.Desktop.Hosting;
+using ArcSquad.Desktop.Hosting.Stats;
 using ArcSquad.Desktop.Input;
 using ArcSquad.Desktop.Rendering;
 using ArcSquad.Desktop.Services;
@@ -21,7 +22,7 @@ internal sealed class WindowRunner
     private readonly Engine _engine;
     private readonly RunLimits _limits;
     private readonly IAutoPlayer? _autoPlayer;
-    private readonly FrameStats _stats;
+    private readonly FrameStats? _stats;
     private readonly DesktopDisplaySettings _display;
     private readonly DesktopScreenCapture _capture;
     private readonly DesktopHaptics _haptics;
@@ -38,7 +39,7 @@ internal sealed class WindowRunner
     private double _muteNoteUntil;
     private long _drawTicks;
 
-    public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
+    public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
         int? baselineAfter = null)
     {
@@ -66,6 +67,7 @@ internal sealed class WindowRunner
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
         _engine.Draw = DrawStep;
+        using var probe = new FrameEventProbe(_engine);
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool screenshotTaken = false;
@@ -82,6 +84,8 @@ internal sealed class WindowRunner
                 float realDelta = (float)Math.Clamp(now - last, 0.0, 0.25);
                 last = now;
 
+                probe.Begin();
+                var uploads = renderer.Uploads;
                 long t0 = Stopwatch.GetTimestamp();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
@@ -113,7 +117,14 @@ internal sealed class WindowRunner
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();
-                _stats.Record(t1 - t0 - _drawTicks, _drawTicks, a1 - a0);
+                if (_stats != null)
+                {
+                    var events = probe.End();
+                    var uploaded = renderer.Uploads;
+                    events.MeshUploads = uploaded.Meshes - uploads.Meshes;
+                    events.TextureUploads = uploaded.Textures - uploads.Textures;
+                    _stats.Record(t1 - t0 - _drawTicks, _drawTicks, a1 - a0, events);
+                }
                 if (_limits.FrameDone()) break;
                 _pacer.Wait(_display.EffectiveFrameRate());
             }
@@ -126,7 +137,7 @@ internal sealed class WindowRunner
         }
         finally
         {
-            _stats.LastFrameDrawn = renderer.Counters.ToString();
+            if (_stats != null) _stats.LastFrameDrawn = renderer.Counters.ToString();
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();
@@ -138,7 +149,7 @@ internal sealed class WindowRunner
     {
         long start = Stopwatch.GetTimestamp();
         // --baseline: the frames after the first N are drawn the plain way, for comparison
-        if (_baselineAfter is int n && _stats.Count >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
+        if (_baselineAfter is int n && _limits.FramesRun >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
         else _renderer?.Draw(_engine, _overlay, _capture);
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }
