@@ -9,12 +9,13 @@ namespace ArcSquad.Platform.Content;
 /// The designer data in one content folder: scenes (Scenes/**), templates (Templates/**) and resource documents
 /// (Resources/**, or any other folder), all YAML. Templates and assets are loaded once and cached: assets are shared
 /// instances, templates are detached hierarchies that <see cref="Engine.Instantiate(SceneObject)"/> clones.
-/// Scenes are built afresh on every load. A document with errors throws <see cref="ContentException"/> listing all of
+/// Scenes are built afresh on every load (their text is parsed again only when it changed). A document with errors throws <see cref="ContentException"/> listing all of
 /// them and is never half-built. Creating a library reads ProjectSettings.yaml first and configures the named layers.
 /// </summary>
 public sealed class ContentLibrary : IResourceProvider, ISceneProvider
 {
     private readonly DocumentCache _documents = new();
+    private readonly ParsedSceneCache _parsedScenes = new();
     private Dictionary<string, List<string>>? _scenesByName;
 
     /// <param name="rootFolder">The content folder (holding ProjectSettings.yaml, Scenes/, Templates/, Resources/).</param>
@@ -237,7 +238,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var file = FileOf(path);
         var label = Label(file);
         if (!ContentText.TryRead(file, label, out var text, out var error)) throw new ContentException(error.Text);
-        return SceneDocumentBuilder.Build(this, text, label, ContentPaths.Name(path), path);
+        return SceneDocumentBuilder.Build(this, text, label, ContentPaths.Name(path), path, _parsedScenes);
     }
 
     private DocumentEntry TemplateEntry(string file)
