@@ -33,6 +33,9 @@ public sealed class FrameStats
     private readonly long _hitchTicks = Ticks(HitchMilliseconds);
     private FrameRecord _longestUpdate, _longestDraw;
     private long _slow, _hitches;
+    // collections by generation: all of them, and those in frames that loaded no scene (during play)
+    private readonly long[] _collections = new long[3];
+    private readonly long[] _collectionsInPlay = new long[3];
 
     // --baseline: the renderer's frames before the split and the plain loop's after it, each without its warm-up
     private readonly int? _baselineAfter;
@@ -67,12 +70,27 @@ public sealed class FrameStats
         else _allocatedAfterFirst.Add(allocatedBytes);
         if (total > _slowTicks) _slow++;
         if (total > _hitchTicks) _hitches++;
+        CountCollections(events);
         var record = new FrameRecord(index + 1, updateTicks, drawTicks, allocatedBytes, events);
         if (updateTicks > _longestUpdate.UpdateTicks) _longestUpdate = record;
         if (drawTicks > _longestDraw.DrawTicks) _longestDraw = record;
         _longest.Offer(record);
         if (_baselineAfter is int split) RecordBaseline(index, split, drawTicks, total);
     }
+
+    private void CountCollections(in FrameEvents events)
+    {
+        _collections[0] += events.Gen0;
+        _collections[1] += events.Gen1;
+        _collections[2] += events.Gen2;
+        if (events.SceneLoaded != null) return;
+        _collectionsInPlay[0] += events.Gen0;
+        _collectionsInPlay[1] += events.Gen1;
+        _collectionsInPlay[2] += events.Gen2;
+    }
+
+    /// <summary>Full (generation 2) collections in frames that loaded no scene.</summary>
+    public long FullCollectionsInPlay => _collectionsInPlay[2];
 
     private void RecordBaseline(long index, int split, long drawTicks, long total)
     {
@@ -144,6 +162,8 @@ public sealed class FrameStats
         }
         output.WriteLine(string.Format(ci, "  frames over {0:0.0} ms: {1}, over {2:0} ms: {3} ({4:0.000} and {5:0.000} per 1,000 frames)",
             SlowFrameMilliseconds, _slow, HitchMilliseconds, _hitches, _slow * 1000.0 / Count, _hitches * 1000.0 / Count));
+        output.WriteLine(string.Format(ci, "  garbage collections: gen0 {0}, gen1 {1}, gen2 {2}; in frames without a scene load: gen0 {3}, gen1 {4}, gen2 {5}",
+            _collections[0], _collections[1], _collections[2], _collectionsInPlay[0], _collectionsInPlay[1], _collectionsInPlay[2]));
         output.WriteLine("  longest frames:");
         for (int i = 0; i < _longest.Count; i++)
         {

@@ -43,6 +43,7 @@ public class FrameStatsTests
         Assert.Contains("frame 701: 31.000 ms", report);
         Assert.Contains("frame 2501: 23.000 ms (update 20.000, draw 3.000), 0 bytes allocated; 2 mesh uploads; 1 texture upload", report);
         Assert.Contains("; nothing besides play", report);
+        Assert.Contains("garbage collections: gen0 1, gen1 1, gen2 0; in frames without a scene load: gen0 0, gen1 0, gen2 0", report);
         // five frames listed, longest first: the three above and two of the 12 ms ones (the earliest of equals)
         int listed = report.Split('\n').Count(l => l.StartsWith("    frame ", StringComparison.Ordinal));
         Assert.Equal(FrameStats.LongestListed, listed);
