@@ -119,7 +119,7 @@ public sealed class GameLauncher
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                     if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
                     new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
+                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, _options.Baseline, library).Run(FontLocator.ForThisMachine().Locate());
                 }
                 finally
                 {

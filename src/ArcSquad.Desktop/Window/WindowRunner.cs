@@ -7,6 +7,7 @@ using ArcSquad.Desktop.Rendering;
 using ArcSquad.Desktop.Services;
 using ArcSquad.Game.Services;
 using ArcSquad.Platform;
+using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 using Raylib_cs;
@@ -38,11 +39,14 @@ internal sealed class WindowRunner
     private FrameOverlay _overlay;
     private double _muteNoteUntil;
     private long _drawTicks;
+    // templates still to build ahead of the scenes that will use them, one a frame; null once all are built
+    private ContentLibrary? _templates;
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
-        int? baselineAfter = null)
+        int? baselineAfter = null, ContentLibrary? templates = null)
     {
+        _templates = templates;
         _baselineAfter = baselineAfter;
         _engine = engine;
         _limits = limits;
@@ -114,6 +118,7 @@ internal sealed class WindowRunner
                 _engine.Step(realDelta);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
+                if (_templates != null && !_templates.PrepareNextTemplate()) _templates = null;
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();

@@ -16,6 +16,8 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
 {
     private readonly DocumentCache _documents = new();
     private readonly ParsedSceneCache _parsedScenes = new();
+    private IReadOnlyList<string>? _templatesToPrepare;
+    private int _prepared;
     private Dictionary<string, List<string>>? _scenesByName;
 
     /// <param name="rootFolder">The content folder (holding ProjectSettings.yaml, Scenes/, Templates/, Resources/).</param>
@@ -131,6 +133,25 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         if (!SceneIndex(false).TryGetValue(p, out var paths) && !SceneIndex(true).TryGetValue(p, out paths)) return null;
         if (paths.Count > 1) throw new ContentException($"Scene name '{p}' is ambiguous ({string.Join(", ", paths)}); load it by path.");
         return paths[0];
+    }
+
+    /// <summary>
+    /// Builds the next template of the folder that has not been loaded yet (in path order), so that a later scene load
+    /// finds it cached; false once every template is loaded. A window calls this once a frame, so the building is
+    /// spread over frames instead of falling into the frame of the first level load. A template with errors is left
+    /// as it is: its errors are reported when something uses it, as before.
+    /// </summary>
+    public bool PrepareNextTemplate()
+    {
+        var paths = _templatesToPrepare ??= TemplatePaths();
+        while (_prepared < paths.Count)
+        {
+            var file = FileOf(paths[_prepared++]);
+            if (_documents.Contains(ContentPaths.Relative(RootFolder, file)) || !File.Exists(file)) continue;
+            TemplateEntry(file);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Every scene path under Scenes/, sorted.</summary>
