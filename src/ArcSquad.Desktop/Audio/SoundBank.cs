@@ -1,4 +1,4 @@
-using ArcSquad.Platform.Audio;
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Services;
 using Raylib_cs;
 
@@ -18,7 +18,7 @@ internal sealed unsafe class SoundBank : IDisposable
 
     public void LoadAll(ILog log)
     {
-        foreach (var name in SoundEffects.All)
+        foreach (var name in GameSoundEffects.All)
         {
             var samples = SoundSynth.Synthesize(name);
             if (samples == null) continue;

@@ -1,4 +1,4 @@
-using ArcSquad.Platform.Audio;
+using ArcSquad.Game.Feedback;
 
 namespace ArcSquad.Desktop.Audio;
 
@@ -11,35 +11,35 @@ public static class SoundSynth
     public const int SampleRate = 22050;
     private const float Peak = 0.8f;
 
-    /// <summary>The samples of a named effect (see <see cref="SoundEffects"/>), or null for an unknown name.</summary>
+    /// <summary>The samples of a named effect (see <see cref="GameSoundEffects"/>), or null for an unknown name.</summary>
     public static float[]? Synthesize(string effect)
     {
         var noise = new Noise(StableHash(effect));
         float[]? s = effect switch
         {
-            SoundEffects.Shot => Shot(ref noise),
-            SoundEffects.Hit => Hit(ref noise),
-            SoundEffects.Explosion => Explosion(ref noise),
-            SoundEffects.Coin => Notes(new[] { (988f, 0.07f), (1319f, 0.22f) }, Wave.Triangle, 0.9f),
-            SoundEffects.Buy => Notes(new[] { (523f, 0.06f), (659f, 0.06f), (784f, 0.06f), (1047f, 0.16f) }, Wave.Square, 0.5f),
-            SoundEffects.Merge => Merge(),
-            SoundEffects.Drop => Sweep(240f, 110f, 0.09f, Wave.Sine, 30f),
-            SoundEffects.Win => Notes(new[] { (523f, 0.12f), (659f, 0.12f), (784f, 0.12f), (1047f, 0.45f) }, Wave.Square, 0.45f),
-            SoundEffects.Lose => Notes(new[] { (392f, 0.18f), (330f, 0.18f), (262f, 0.5f) }, Wave.Triangle, 0.9f),
-            SoundEffects.Button => Sweep(1400f, 900f, 0.045f, Wave.Sine, 60f),
-            SoundEffects.Tick => Sweep(160f, 120f, 0.035f, Wave.Sine, 80f),
-            SoundEffects.Whoosh => Whoosh(ref noise, 0.34f),
-            SoundEffects.Blast => Blast(ref noise),
-            SoundEffects.Saw => Saw(ref noise),
-            SoundEffects.Bounce => Bounce(),
-            SoundEffects.Crack => Crack(ref noise),
-            SoundEffects.Sizzle => Sizzle(ref noise),
-            SoundEffects.Refuse => Notes(new[] { (311f, 0.08f), (233f, 0.14f) }, Wave.Triangle, 0.9f),
-            SoundEffects.PickUp => Sweep(420f, 840f, 0.08f, Wave.Sine, 12f),
-            SoundEffects.Fall => Fall(ref noise),
-            SoundEffects.Clear => Notes(new[] { (784f, 0.08f), (1175f, 0.26f) }, Wave.Triangle, 0.9f),
-            SoundEffects.Alarm => Notes(new[] { (622f, 0.12f), (466f, 0.12f), (622f, 0.12f), (466f, 0.2f) }, Wave.Square, 0.5f),
-            SoundEffects.Whistle => Whistle(ref noise),
+            GameSoundEffects.Shot => Shot(ref noise),
+            GameSoundEffects.Hit => Hit(ref noise),
+            GameSoundEffects.Explosion => Explosion(ref noise),
+            GameSoundEffects.Coin => Notes(new[] { (988f, 0.07f), (1319f, 0.22f) }, Wave.Triangle, 0.9f),
+            GameSoundEffects.Buy => Notes(new[] { (523f, 0.06f), (659f, 0.06f), (784f, 0.06f), (1047f, 0.16f) }, Wave.Square, 0.5f),
+            GameSoundEffects.Merge => Merge(),
+            GameSoundEffects.Drop => Sweep(240f, 110f, 0.09f, Wave.Sine, 30f),
+            GameSoundEffects.Win => Notes(new[] { (523f, 0.12f), (659f, 0.12f), (784f, 0.12f), (1047f, 0.45f) }, Wave.Square, 0.45f),
+            GameSoundEffects.Lose => Notes(new[] { (392f, 0.18f), (330f, 0.18f), (262f, 0.5f) }, Wave.Triangle, 0.9f),
+            GameSoundEffects.Button => Sweep(1400f, 900f, 0.045f, Wave.Sine, 60f),
+            GameSoundEffects.Tick => Sweep(160f, 120f, 0.035f, Wave.Sine, 80f),
+            GameSoundEffects.Whoosh => Whoosh(ref noise, 0.34f),
+            GameSoundEffects.Blast => Blast(ref noise),
+            GameSoundEffects.Saw => Saw(ref noise),
+            GameSoundEffects.Bounce => Bounce(),
+            GameSoundEffects.Crack => Crack(ref noise),
+            GameSoundEffects.Sizzle => Sizzle(ref noise),
+            GameSoundEffects.Refuse => Notes(new[] { (311f, 0.08f), (233f, 0.14f) }, Wave.Triangle, 0.9f),
+            GameSoundEffects.PickUp => Sweep(420f, 840f, 0.08f, Wave.Sine, 12f),
+            GameSoundEffects.Fall => Fall(ref noise),
+            GameSoundEffects.Clear => Notes(new[] { (784f, 0.08f), (1175f, 0.26f) }, Wave.Triangle, 0.9f),
+            GameSoundEffects.Alarm => Notes(new[] { (622f, 0.12f), (466f, 0.12f), (622f, 0.12f), (466f, 0.2f) }, Wave.Square, 0.5f),
+            GameSoundEffects.Whistle => Whistle(ref noise),
             _ => null,
         };
         if (s != null) Normalize(s);

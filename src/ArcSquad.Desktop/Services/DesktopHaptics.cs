@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Audio;
 using ArcSquad.Platform.Services;
 
@@ -10,7 +11,7 @@ public sealed class DesktopHaptics : IHaptics
 {
     public const double PulseSeconds = 0.14;
 
-    private static readonly AudioClip TickClip = new(SoundEffects.Tick, 0.5f);
+    private static readonly AudioClip TickClip = new(GameSoundEffects.Tick, 0.5f);
 
     private readonly Func<double> _clock;
     private readonly AudioSystem? _audio;

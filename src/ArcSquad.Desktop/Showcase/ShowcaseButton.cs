@@ -1,3 +1,4 @@
+using ArcSquad.Game.Feedback;
 using ArcSquad.Platform.Audio;
 using ArcSquad.Platform.Effects;
 using ArcSquad.Platform.Scene;
@@ -12,8 +13,8 @@ public sealed class ShowcaseButton : Behaviour
     public ParticleEffect? burst;
     public int burstCount = 40;
 
-    /// <summary>The synthesised effect the click plays (see <see cref="SoundEffects"/>).</summary>
-    public string clickEffect = SoundEffects.Button;
+    /// <summary>The synthesised effect the click plays (see <see cref="GameSoundEffects"/>).</summary>
+    public string clickEffect = GameSoundEffects.Button;
 
     private Button? _button;
     private AudioClip? _click;

@@ -1,4 +1,5 @@
 using ArcSquad.Desktop.Rendering.Sprites;
+using ArcSquad.Game.Presentation;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Rendering;
 using ArcSquad.Platform.Services;
@@ -50,12 +51,12 @@ internal sealed class SpriteResolver
 
     private IReadOnlyList<string> Set(Engine engine, string spriteSet)
     {
-        if (string.IsNullOrEmpty(spriteSet)) return SpriteNames.Inline;
+        if (string.IsNullOrEmpty(spriteSet)) return GameSprites.Inline;
         if (_sets.TryGetValue(spriteSet, out var names)) return names;
         string path = spriteSet.StartsWith("Sprites/", StringComparison.Ordinal) ? spriteSet : "Sprites/" + spriteSet;
         var set = engine.Resources?.Load<SpriteSet>(path);
         if (set == null) _log.Warning($"There is no sprite set '{spriteSet}'; inline sprites use the standard icons.");
-        names = set?.sprites ?? (IReadOnlyList<string>)SpriteNames.Inline;
+        names = set?.sprites ?? (IReadOnlyList<string>)GameSprites.Inline;
         _sets[spriteSet] = names;
         return names;
     }

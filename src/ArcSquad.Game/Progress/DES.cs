@@ -1,10 +1,12 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace ArcSquad.Game.Progress;
 
 /// <summary>
 /// The save file's cipher: DES in CBC mode with PKCS#7 padding, the 8 ASCII bytes of the key serving as key and
-/// initialisation vector, wrapped in standard Base64. Every decoding failure is a <see cref="FormatException"/>.
+/// initialisation vector, wrapped in standard Base64. The block cipher is the platform's; this fixes the mode, the
+/// padding and the text around it. Every decoding failure is a <see cref="FormatException"/>.
 /// </summary>
 public static class DES
 {
@@ -40,46 +42,40 @@ public static class DES
     }
 
     /// <summary>CBC with PKCS#7 padding; the key doubles as the initialisation vector.</summary>
+    /// <exception cref="CryptographicException">The key is one of DES's weak or semi-weak keys.</exception>
     public static byte[] EncryptCbc(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> key)
     {
-        var cipher = new DesBlockCipher(key);
-        int pad = BlockSize - plain.Length % BlockSize;
-        var output = new byte[plain.Length + pad];
-        plain.CopyTo(output);
-        output.AsSpan(plain.Length).Fill((byte)pad);
-        ulong chain = DesBlockCipher.ReadBlock(key);
-        for (int offset = 0; offset < output.Length; offset += BlockSize)
-        {
-            var block = output.AsSpan(offset, BlockSize);
-            chain = cipher.EncryptBlock(DesBlockCipher.ReadBlock(block) ^ chain);
-            DesBlockCipher.WriteBlock(chain, block);
-        }
-        return output;
+        using var des = Cipher(key);
+        return des.EncryptCbc(plain, key, PaddingMode.PKCS7);
     }
 
+    /// <exception cref="FormatException">Not whole blocks, or the padding is wrong (a wrong key or a damaged file).</exception>
     public static byte[] DecryptCbc(ReadOnlySpan<byte> cipherText, ReadOnlySpan<byte> key)
     {
         if (cipherText.Length == 0 || cipherText.Length % BlockSize != 0)
             throw new FormatException("The ciphertext is not a whole number of DES blocks.");
-        var cipher = new DesBlockCipher(key);
-        var output = new byte[cipherText.Length];
-        ulong chain = DesBlockCipher.ReadBlock(key);
-        for (int offset = 0; offset < cipherText.Length; offset += BlockSize)
+        using var des = Cipher(key);
+        try
         {
-            ulong block = DesBlockCipher.ReadBlock(cipherText.Slice(offset, BlockSize));
-            DesBlockCipher.WriteBlock(cipher.DecryptBlock(block) ^ chain, output.AsSpan(offset, BlockSize));
-            chain = block;
+            return des.DecryptCbc(cipherText, key, PaddingMode.PKCS7);
         }
-        int pad = output[^1];
-        if (pad is < 1 or > BlockSize) throw new FormatException("The padding is not valid (wrong key or damaged file).");
-        for (int i = output.Length - pad; i < output.Length; i++)
-            if (output[i] != pad) throw new FormatException("The padding is not valid (wrong key or damaged file).");
-        return output.AsSpan(0, output.Length - pad).ToArray();
+        catch (CryptographicException e)
+        {
+            throw new FormatException("The padding is not valid (wrong key or damaged file).", e);
+        }
+    }
+
+    // the platform's DES; it refuses the weak keys, which a valid save key never is
+    private static System.Security.Cryptography.DES Cipher(ReadOnlySpan<byte> key)
+    {
+        var des = System.Security.Cryptography.DES.Create();
+        des.Key = key.ToArray();
+        return des;
     }
 
     private static byte[] KeyBytes(string key)
     {
-        if (!SaveKeySetting.IsValid(key)) throw new ArgumentException("The save key must be exactly 8 ASCII characters.", nameof(key));
+        if (!SaveKeySetting.IsValid(key)) throw new ArgumentException("The save key must be exactly 8 ASCII characters, and not a weak DES key.", nameof(key));
         return Encoding.ASCII.GetBytes(key);
     }
 }

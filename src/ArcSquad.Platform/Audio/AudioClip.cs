@@ -2,7 +2,7 @@ using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Platform.Audio;
 
-/// <summary>A sound asset: names one of the synthesised effects (<see cref="SoundEffects"/>), its base volume and pitch.</summary>
+/// <summary>A sound asset: names one of the synthesised effects (the game lists them), its base volume and pitch.</summary>
 public sealed class AudioClip : Asset
 {
     public string effect = "";

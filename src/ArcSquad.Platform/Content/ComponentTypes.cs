@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using ArcSquad.Platform.Content.Loading;
 using ArcSquad.Platform.Scene;
 
@@ -27,6 +28,8 @@ public static class ComponentTypes
             Registered.Add(assembly);
             _index = TypeIndex.Build(Registered);
         }
+        // an assembly may set itself up when loaded (a game adds its clips); documents may rely on it from now on
+        RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
     }
 
     public static IReadOnlyList<Assembly> Assemblies

@@ -28,31 +28,19 @@ public abstract class Collider : Component
     /// <summary>Registration number: unique per registration, increasing in registration order.</summary>
     internal uint serial;
 
-    internal bool bodyDirty = true;
-    internal PhysicsBody? body;
-
     /// <summary>Colliders this one ignores (kept on both sides).</summary>
     internal List<Collider>? ignored;
 
-    /// <summary>Whether this collider took part in the last step, and its bounds then (to wake bodies when it changes).</summary>
-    internal bool wasActive;
-    internal bool wasTrigger;
-    internal Vector3 lastMin, lastMax;
-
-    /// <summary>How far the collider may travel in the current step (broad-phase and contact margin).</summary>
-    internal float sweep;
-
-    /// <summary>Listed in the world's static grid.</summary>
-    internal bool inStaticGrid;
+    /// <summary>What the step kept of this collider; its invariants are on <see cref="ColliderStepState"/>.</summary>
+    internal ColliderStepState step = new();
 
     /// <summary>The world shape (kept apart, so that a check of the fields above and the shape's fields reads little).</summary>
     internal ref WorldShape shape => ref _shape.Value;
 
     private readonly WorldShapeBox _shape = new();
 
-    /// <summary>Bumped whenever <see cref="shape"/> is rebuilt; <see cref="steppedRevision"/> is the one the last step used.</summary>
+    /// <summary>Bumped whenever <see cref="shape"/> is rebuilt; <see cref="ColliderStepState.steppedRevision"/> is the one the last step used.</summary>
     internal int shapeRevision;
-    internal int steppedRevision;
 
 
     private Transform? _transform;
@@ -65,8 +53,8 @@ public abstract class Collider : Component
         get
         {
             if (world == null) return FindBody(null);
-            if (bodyDirty) ResolveBody();
-            return body;
+            if (step.bodyDirty) ResolveBody();
+            return step.body;
         }
     }
 
@@ -140,13 +128,13 @@ public abstract class Collider : Component
     internal void ResolveBody()
     {
         var found = FindBody(world);
-        if (found != body)
+        if (found != step.body)
         {
-            if (body != null) body.massDirty = true;
+            if (step.body != null) step.body.massDirty = true;
             if (found != null) found.massDirty = true;
-            body = found;
+            step.body = found;
         }
-        bodyDirty = false;
+        step.bodyDirty = false;
     }
 
     private PhysicsBody? FindBody(PhysicsWorld? registeredIn)

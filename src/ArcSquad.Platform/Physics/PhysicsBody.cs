@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArcSquad.Platform.Physics.BroadPhase;
 using ArcSquad.Platform.Physics.Dynamics;
 using ArcSquad.Platform.Scene;
 
@@ -41,10 +40,8 @@ public sealed class PhysicsBody : Component
     internal Vector3 movePosition;
     internal Quaternion moveRotation = Quaternion.Identity;
 
-    internal bool sleeping;
-    internal float stillTime;
-    internal Vector3 restPosition;
-    internal Quaternion restRotation = Quaternion.Identity;
+    /// <summary>Rest and sleep; the invariants are on <see cref="BodySleepState"/>.</summary>
+    internal BodySleepState sleep = new();
 
     // pose at the end of the last step, for the velocity of kinematic bodies
     internal bool hasLastPose;
@@ -59,26 +56,11 @@ public sealed class PhysicsBody : Component
     internal Vector3 inverseInertia = Vector3.One;
     internal readonly List<Collider> colliders = new();
 
-    // one step's working pose
-    internal bool simulating;
-    internal Vector3 stepCenter;
-    internal Quaternion stepRotation = Quaternion.Identity;
-    internal Vector3 stepCorrection;
+    /// <summary>One step's working data; the invariants are on <see cref="BodyStepState"/>.</summary>
+    internal BodyStepState step = new();
 
-    // this step's enabled colliders, their joint bounds and how far they may travel; place in the step's body list
-    internal readonly List<Collider> stepColliders = new();
-    internal bool stepHasTrigger;
-    internal Vector3 boundsMin, boundsMax;
-    internal float sweep;
-    internal int stepIndex;
-
-    // a kinematic body with trigger colliders only is stepped as one rigid set while nothing below it changes;
-    // gathered: all its colliders of the step that looked at them, to build the set from
-    internal RigidCompound? compound;
-    internal bool compoundActive;
-    internal bool gathering;
-    internal bool gatheredSolid;
-    internal readonly List<Collider> gathered = new();
+    /// <summary>The rigid set of a kinematic trigger body; the invariants are on <see cref="BodyCompoundState"/>.</summary>
+    internal BodyCompoundState rigid = new();
 
     /// <summary>Shortest arm from the centre of mass to a supporting contact this step; +∞ when nothing supports it.</summary>
     internal float supportArm = float.PositiveInfinity;
@@ -146,7 +128,7 @@ public sealed class PhysicsBody : Component
 
     public Vector3 WorldCenterOfMass => Position + Vector3.Transform(CenterOfMass, Rotation);
 
-    public bool IsSleeping => sleeping;
+    public bool IsSleeping => sleep.sleeping;
 
     /// <summary>Moves the body to <paramref name="position"/> in the next physics step (a kinematic body pushes what it meets on the way).</summary>
     public void MovePosition(Vector3 position)
@@ -250,19 +232,19 @@ public sealed class PhysicsBody : Component
 
     public void WakeUp()
     {
-        sleeping = false;
-        stillTime = 0f;
+        sleep.sleeping = false;
+        sleep.stillTime = 0f;
     }
 
     /// <summary>Puts a dynamic body to sleep now: it stops and stays until something wakes it.</summary>
     public void Sleep()
     {
         if (isKinematic) return;
-        sleeping = true;
+        sleep.sleeping = true;
         velocity = Vector3.Zero;
         angularVelocity = Vector3.Zero;
-        restPosition = Transform.Position;
-        restRotation = Transform.Rotation;
+        sleep.restPosition = Transform.Position;
+        sleep.restRotation = Transform.Rotation;
     }
 
     protected internal override void OnEnterWorld() => Engine?.Physics.Register(this);

@@ -23,10 +23,10 @@ public sealed class BillboardRenderer : Component, ITweenAlpha
     /// <summary>Drawn over the world, ignoring depth (aiming dots that must stay visible).</summary>
     public bool alwaysOnTop;
 
-    private RenderRegistry? _registry;
+    private RenderMembership _membership;
     internal int registrySlot = -1;
 
-    public bool IsVisible => enabled && _registry != null;
+    public bool IsVisible => enabled && _membership.IsJoined;
 
     public float Alpha
     {
@@ -34,15 +34,7 @@ public sealed class BillboardRenderer : Component, ITweenAlpha
         set => color.a = value < 0f ? 0f : value > 1f ? 1f : value;
     }
 
-    protected internal override void OnEnterWorld()
-    {
-        _registry = Engine?.Rendering;
-        _registry?.Add(this);
-    }
+    protected internal override void OnEnterWorld() => _membership.Join(this);
 
-    protected internal override void OnLeaveWorld()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    protected internal override void OnLeaveWorld() => _membership.Leave(this);
 }

@@ -14,17 +14,9 @@ public sealed class DirectionalLight : Component
     /// <summary>How dark shadows get: 0 none, 1 no sunlight at all in the shade.</summary>
     public float shadowStrength = 0.6f;
 
-    private RenderRegistry? _registry;
+    private RenderMembership _membership;
 
-    protected internal override void OnEnterWorld()
-    {
-        _registry = Engine?.Rendering;
-        _registry?.Add(this);
-    }
+    protected internal override void OnEnterWorld() => _membership.Join(this);
 
-    protected internal override void OnLeaveWorld()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    protected internal override void OnLeaveWorld() => _membership.Leave(this);
 }

@@ -1,3 +1,5 @@
+using ArcSquad.Platform.Scene;
+
 namespace ArcSquad.Platform.Rendering;
 
 /// <summary>
@@ -36,7 +38,30 @@ public sealed class RenderRegistry
     /// <summary>The most recently activated scene lighting, or <see cref="SceneLighting.Default"/>.</summary>
     public SceneLighting Lighting => _lightings.Count > 0 ? _lightings[^1] : SceneLighting.Default;
 
-    internal void Add(Renderer renderer)
+    /// <summary>Takes in a renderer, billboard, sun or scene lighting (see <see cref="RenderMembership"/>).</summary>
+    internal void Join(Component member)
+    {
+        switch (member)
+        {
+            case Renderer r: Add(r); break;
+            case BillboardRenderer b: Add(b); break;
+            case DirectionalLight l: Add(l); break;
+            case SceneLighting s: Add(s); break;
+        }
+    }
+
+    internal void Leave(Component member)
+    {
+        switch (member)
+        {
+            case Renderer r: Remove(r); break;
+            case BillboardRenderer b: Remove(b); break;
+            case DirectionalLight l: Remove(l); break;
+            case SceneLighting s: Remove(s); break;
+        }
+    }
+
+    private void Add(Renderer renderer)
     {
         switch (renderer)
         {
@@ -45,7 +70,7 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Remove(Renderer renderer)
+    private void Remove(Renderer renderer)
     {
         switch (renderer)
         {
@@ -54,14 +79,14 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(BillboardRenderer billboard)
+    private void Add(BillboardRenderer billboard)
     {
         if (billboard.registrySlot >= 0) return;
         billboard.registrySlot = _billboards.Count;
         _billboards.Add(billboard);
     }
 
-    internal void Remove(BillboardRenderer billboard)
+    private void Remove(BillboardRenderer billboard)
     {
         int slot = billboard.registrySlot;
         if (slot < 0 || slot >= _billboards.Count || _billboards[slot] != billboard) return;
@@ -73,19 +98,19 @@ public sealed class RenderRegistry
         billboard.registrySlot = -1;
     }
 
-    internal void Add(DirectionalLight light)
+    private void Add(DirectionalLight light)
     {
         if (!_lights.Contains(light)) _lights.Add(light);
     }
 
-    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+    private void Remove(DirectionalLight light) => _lights.Remove(light);
 
-    internal void Add(SceneLighting lighting)
+    private void Add(SceneLighting lighting)
     {
         if (!_lightings.Contains(lighting)) _lightings.Add(lighting);
     }
 
-    internal void Remove(SceneLighting lighting) => _lightings.Remove(lighting);
+    private void Remove(SceneLighting lighting) => _lightings.Remove(lighting);
 
     private static void AddSlot<T>(List<T> list, T renderer) where T : Renderer
     {

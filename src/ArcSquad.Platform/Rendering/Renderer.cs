@@ -13,11 +13,11 @@ public abstract class Renderer : Component
     public bool castShadows = true;
     public List<Material> materials = new();
 
-    private RenderRegistry? _registry;
+    private RenderMembership _membership;
     internal int registrySlot = -1;
 
     /// <summary>Enabled and registered (its object is active in a live engine).</summary>
-    public bool IsVisible => enabled && _registry != null;
+    public bool IsVisible => enabled && _membership.IsJoined;
 
     /// <summary>The base material as stored, shared with every renderer that uses it.</summary>
     public Material? SharedMaterial
@@ -58,15 +58,7 @@ public abstract class Renderer : Component
     /// <summary>The backend's per-renderer cache (GPU model handles and the like); never designer data.</summary>
     public object? BackendData { get; set; }
 
-    protected internal override void OnEnterWorld()
-    {
-        _registry = Engine?.Rendering;
-        _registry?.Add(this);
-    }
+    protected internal override void OnEnterWorld() => _membership.Join(this);
 
-    protected internal override void OnLeaveWorld()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    protected internal override void OnLeaveWorld() => _membership.Leave(this);
 }

@@ -28,17 +28,9 @@ public sealed class SceneLighting : Component
     /// <summary>The look used when the scene has no lighting object.</summary>
     public static SceneLighting Default { get; } = new();
 
-    private RenderRegistry? _registry;
+    private RenderMembership _membership;
 
-    protected internal override void OnEnterWorld()
-    {
-        _registry = Engine?.Rendering;
-        _registry?.Add(this);
-    }
+    protected internal override void OnEnterWorld() => _membership.Join(this);
 
-    protected internal override void OnLeaveWorld()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    protected internal override void OnLeaveWorld() => _membership.Leave(this);
 }

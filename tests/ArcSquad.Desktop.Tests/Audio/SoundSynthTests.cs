@@ -1,5 +1,5 @@
 using ArcSquad.Desktop.Audio;
-using ArcSquad.Platform.Audio;
+using ArcSquad.Game.Feedback;
 
 namespace ArcSquad.Desktop.Tests.Audio;
 
@@ -8,7 +8,7 @@ public class SoundSynthTests
     public static TheoryData<string> Effects()
     {
         var data = new TheoryData<string>();
-        foreach (var e in SoundEffects.All) data.Add(e);
+        foreach (var e in GameSoundEffects.All) data.Add(e);
         return data;
     }
 
@@ -28,8 +28,8 @@ public class SoundSynthTests
     [Fact]
     public void SynthesisIsDeterministicAndEffectsDiffer()
     {
-        Assert.Equal(SoundSynth.Synthesize(SoundEffects.Explosion), SoundSynth.Synthesize(SoundEffects.Explosion));
-        Assert.NotEqual(SoundSynth.Synthesize(SoundEffects.Win)!.Length, SoundSynth.Synthesize(SoundEffects.Coin)!.Length);
+        Assert.Equal(SoundSynth.Synthesize(GameSoundEffects.Explosion), SoundSynth.Synthesize(GameSoundEffects.Explosion));
+        Assert.NotEqual(SoundSynth.Synthesize(GameSoundEffects.Win)!.Length, SoundSynth.Synthesize(GameSoundEffects.Coin)!.Length);
         Assert.Null(SoundSynth.Synthesize("kazoo"));
     }
 

@@ -1,4 +1,5 @@
 using ArcSquad.Desktop.Rendering.Sprites;
+using ArcSquad.Game.Presentation;
 using ArcSquad.Platform.Rendering;
 
 namespace ArcSquad.Desktop.Tests.Rendering;
@@ -34,7 +35,7 @@ public class ProceduralSpritesTests
     public void EveryInlineIndexNamesAPaintedSprite()
     {
         var painted = new HashSet<string>(ProceduralSprites.Names);
-        Assert.All(SpriteNames.Inline, n => Assert.Contains(n, painted));
-        Assert.Equal(SpriteNames.Coin, SpriteNames.Inline[0]);
+        Assert.All(GameSprites.Inline, n => Assert.Contains(n, painted));
+        Assert.Equal(GameSprites.Coin, GameSprites.Inline[0]);
     }
 }

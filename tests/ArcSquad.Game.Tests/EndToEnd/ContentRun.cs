@@ -80,7 +80,7 @@ internal sealed class ContentRun
 
     /// <summary>The live enemies' health (and the health they started with), bosses left out.</summary>
     public IEnumerable<DamageTaker> Enemies() =>
-        Engine.FindObjectsOfType<DamageTaker>().Where(d => d.GetComponent<BaseUnit>() is { enemy: true } && d.GetComponent<Bosses.BasicBoss>() == null);
+        Engine.FindObjectsOfType<DamageTaker>().Where(d => d.GetComponent<BaseUnit>() is { enemy: true } && d.GetComponent<Game.Bosses.BasicBoss>() == null);
 
     public int Errors => Host.Log.Count(LogLevel.Error);
 }

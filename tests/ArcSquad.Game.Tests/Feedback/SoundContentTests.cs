@@ -27,7 +27,7 @@ public class SoundContentTests : GameTest
     {
         var clip = Library.Load<AudioClip>(GameAudio.PathOf(sound));
         Assert.NotNull(clip);
-        Assert.Contains(clip.effect, SoundEffects.All);
+        Assert.Contains(clip.effect, GameSoundEffects.All);
         Assert.InRange(clip.volume, 0.2f, 1f);
         Assert.InRange(clip.pitch, 0.5f, 2f);
     }

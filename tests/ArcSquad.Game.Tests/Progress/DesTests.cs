@@ -2,6 +2,7 @@ using System.Text;
 using ArcSquad.Game.Progress;
 using ArcSquad.Game.Tests.Support;
 using Xunit.Abstractions;
+using PaddingMode = System.Security.Cryptography.PaddingMode;
 using SystemDes = System.Security.Cryptography.DES;
 
 namespace ArcSquad.Game.Tests.Progress;
@@ -12,52 +13,62 @@ public class DesTests
 
     public DesTests(ITestOutputHelper output) => _output = output;
 
+    // the save cipher stands on the platform's DES: it must give the published answers here
     [Theory]
     [InlineData("133457799BBCDFF1", "0123456789ABCDEF", "85E813540F0AB405")] // the classic worked example
     [InlineData("0123456789ABCDEF", "4E6F772069732074", "3FA40E8A984D4815")] // "Now is t", the mode-of-operation standard
-    [InlineData("0101010101010101", "8000000000000000", "95F8A5E5DD31D900")] // variable-plaintext known answer
-    [InlineData("0101010101010101", "0000000000000001", "166B40B44ABA4BD6")]
-    [InlineData("8001010101010101", "0000000000000000", "95A8D72813DAA94D")] // variable-key known answer
+    [InlineData("8001010101010101", "0000000000000000", "95A8D72813DAA94D")] // variable-key known answers
+    [InlineData("4001010101010101", "0000000000000000", "0EEC1487DD8C26D5")]
+    [InlineData("2001010101010101", "0000000000000000", "7AD16FFB79C45926")]
     public void BlocksMatchThePublishedVectors(string key, string plain, string cipher)
     {
-        var des = new DesBlockCipher(Convert.FromHexString(key));
-        ulong p = Convert.ToUInt64(plain, 16);
-        ulong c = Convert.ToUInt64(cipher, 16);
-        Assert.Equal(c, des.EncryptBlock(p));
-        Assert.Equal(p, des.DecryptBlock(c));
+        using var des = SystemDes.Create();
+        des.Key = Convert.FromHexString(key);
+        Assert.Equal(cipher, Convert.ToHexString(des.EncryptEcb(Convert.FromHexString(plain), PaddingMode.None)));
+        Assert.Equal(plain, Convert.ToHexString(des.DecryptEcb(Convert.FromHexString(cipher), PaddingMode.None)));
+    }
+
+    [Theory]
+    [InlineData("0101010101010101")] // the variable-plaintext known answers' key: weak, so they cannot be run here
+    [InlineData("1F1F1F1F0E0E0E0E")]
+    [InlineData("011F011F010E010E")] // semi-weak
+    [InlineData("0000000000000000")] // the same key as the first once the parity bits are ignored
+    public void WeakKeysAreRefusedAsSaveKeys(string hex)
+    {
+        string key = Encoding.ASCII.GetString(Convert.FromHexString(hex));
+        Assert.False(SaveKeySetting.IsValid(key));
+        Assert.Contains("weak", SaveKeySetting.Problem(key));
+        Assert.Throws<ArgumentException>(() => DES.EncryptToBase64("x", key));
     }
 
     [Fact]
     public void CbcMatchesThePublishedExample()
     {
         // key 0123456789ABCDEF, IV 1234567890ABCDEF, "Now is the time for all " without padding
-        var key = Convert.FromHexString("0123456789ABCDEF");
-        var des = new DesBlockCipher(key);
-        ulong chain = 0x1234567890ABCDEF;
-        var plain = Encoding.ASCII.GetBytes("Now is the time for all ");
-        var cipher = new StringBuilder();
-        for (int i = 0; i < plain.Length; i += 8)
-        {
-            chain = des.EncryptBlock(DesBlockCipher.ReadBlock(plain.AsSpan(i, 8)) ^ chain);
-            cipher.Append(chain.ToString("X16"));
-        }
-        Assert.Equal("E5C7CDDE872BF27C43E934008C389C0F683788499A7C05F6", cipher.ToString());
+        using var des = SystemDes.Create();
+        des.Key = Convert.FromHexString("0123456789ABCDEF");
+        var cipher = des.EncryptCbc(Encoding.ASCII.GetBytes("Now is the time for all "), Convert.FromHexString("1234567890ABCDEF"), PaddingMode.None);
+        Assert.Equal("E5C7CDDE872BF27C43E934008C389C0F683788499A7C05F6", Convert.ToHexString(cipher));
     }
 
     [Fact]
     public void TheSaveCipherUsesTheKeyAsIvAndPkcs7Padding()
     {
-        // one block of text plus a whole block of padding, by hand from the block cipher
+        // one block of text plus a whole block of padding, chained by hand from single blocks
         var key = Encoding.ASCII.GetBytes(SaveKeySetting.Default);
-        var des = new DesBlockCipher(key);
-        ulong iv = DesBlockCipher.ReadBlock(key);
-        ulong first = des.EncryptBlock(DesBlockCipher.ReadBlock(Encoding.ASCII.GetBytes("{\"a\":1}}")) ^ iv);
-        ulong second = des.EncryptBlock(0x0808080808080808UL ^ first);
-        var expected = new byte[16];
-        DesBlockCipher.WriteBlock(first, expected.AsSpan(0, 8));
-        DesBlockCipher.WriteBlock(second, expected.AsSpan(8, 8));
+        using var des = SystemDes.Create();
+        des.Key = key;
+        var first = des.EncryptEcb(Xor(Encoding.ASCII.GetBytes("{\"a\":1}}"), key), PaddingMode.None);
+        var second = des.EncryptEcb(Xor(Convert.FromHexString("0808080808080808"), first), PaddingMode.None);
 
-        Assert.Equal(Convert.ToBase64String(expected), DES.EncryptToBase64("{\"a\":1}}", SaveKeySetting.Default));
+        Assert.Equal(Convert.ToBase64String(first.Concat(second).ToArray()), DES.EncryptToBase64("{\"a\":1}}", SaveKeySetting.Default));
+    }
+
+    private static byte[] Xor(byte[] a, byte[] b)
+    {
+        var r = new byte[a.Length];
+        for (int i = 0; i < r.Length; i++) r[i] = (byte)(a[i] ^ b[i]);
+        return r;
     }
 
     [Fact]
@@ -105,20 +116,10 @@ public class DesTests
     }
 
     [Fact]
-    public void AgreesWithThePlatformDesWhereItIsAvailable()
+    public void IsThePlatformsCbcWithTheKeyAsIvForAnyKeyAndLength()
     {
-        SystemDes system;
-        try
-        {
-            system = SystemDes.Create();
-            system.Key = System.Text.Encoding.ASCII.GetBytes(SaveKeySetting.Default);
-        }
-        catch (Exception e) when (e is PlatformNotSupportedException or System.Security.Cryptography.CryptographicException)
-        {
-            _output.WriteLine($"Skipped: the platform offers no DES ({e.Message}).");
-            return;
-        }
         var random = new Random(7);
+        using var system = SystemDes.Create();
         for (int i = 0; i < 200; i++)
         {
             var key = new byte[8];
@@ -126,11 +127,10 @@ public class DesTests
             var plain = new byte[random.Next(0, 64)];
             random.NextBytes(plain);
             system.Key = key;
-            var expected = system.EncryptCbc(plain, key, System.Security.Cryptography.PaddingMode.PKCS7);
+            var expected = system.EncryptCbc(plain, key, PaddingMode.PKCS7);
             Assert.Equal(expected, DES.EncryptCbc(plain, key));
             Assert.Equal(plain, DES.DecryptCbc(expected, key));
         }
-        system.Dispose();
     }
 
     [Fact]

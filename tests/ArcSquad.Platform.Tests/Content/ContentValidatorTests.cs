@@ -9,8 +9,8 @@ public class ContentValidatorTests
     public void TheRealContentFolderHasNoErrors()
     {
         TestContentTypes.Register();
-        // the game's own types are unknown here: documents that name one, or place or load one that does, are left to
-        // the game's tests, which validate the whole folder with those types registered
+        // the game's own types and clips are unknown here: documents that name one, or place or load one that does, are
+        // left to the game's tests, which validate the whole folder with the game's assembly registered
         var errors = ContentValidator.ValidateFolder(RepoContent.Folder);
         var gameDocuments = new HashSet<string>(errors.Where(NamesAGameType).Select(FileOf));
         for (bool grew = true; grew;)
@@ -25,7 +25,8 @@ public class ContentValidatorTests
     }
 
     private static bool NamesAGameType(string error) =>
-        error.Contains("unknown asset type '", StringComparison.Ordinal) || error.Contains("unknown component type '", StringComparison.Ordinal);
+        error.Contains("unknown asset type '", StringComparison.Ordinal) || error.Contains("unknown component type '", StringComparison.Ordinal)
+        || error.Contains("which is not in the clip library", StringComparison.Ordinal);
 
     private static string FileOf(string error)
     {

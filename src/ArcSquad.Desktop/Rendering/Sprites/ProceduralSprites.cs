@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArcSquad.Game.Presentation;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Rendering;
 
@@ -33,6 +34,7 @@ internal static class ProceduralSprites
         get
         {
             foreach (var n in SpriteNames.All) yield return n;
+            foreach (var n in GameSprites.All) yield return n;
             yield return PanelShadow;
         }
     }
@@ -62,22 +64,22 @@ internal static class ProceduralSprites
                 c.FillSoft(p => Sdf.RoundedBox(p, c.Centre, h, PanelRadius), new ColorRgba(0, 0, 0, 1), ShadowSoftness);
                 return (c, PanelRadius + ShadowSoftness + 2);
             }
-            case SpriteNames.Coin: return (Coin(128), 0f);
-            case SpriteNames.Badge: return (Badge(128), 0f);
-            case SpriteNames.CoinGrey: return (Coin(128).Desaturate(1f), 0f);
-            case SpriteNames.BadgeGrey: return (Badge(128).Desaturate(1f), 0f);
-            case SpriteNames.Hand: return (Hand(128), 0f);
-            case SpriteNames.ProgressPoint: return (ProgressPoint(64, false), 0f);
-            case SpriteNames.ProgressPointDone: return (ProgressPoint(64, true), 0f);
-            case SpriteNames.Crosshair: return (Crosshair(128), 0f);
-            case SpriteNames.Play: return (Play(128), 0f);
-            case SpriteNames.Grenade: return (Grenade(128), 0f);
-            case SpriteNames.Lock: return (Lock(128), 0f);
-            case SpriteNames.Skull: return (Skull(128), 0f);
-            case SpriteNames.Star: return (Star(128), 0f);
-            case SpriteNames.Heart: return (Heart(128), 0f);
-            case SpriteNames.Plus: return (Plus(128), 0f);
-            case SpriteNames.Arrow: return (Arrow(128), 0f);
+            case GameSprites.Coin: return (Coin(128), 0f);
+            case GameSprites.Badge: return (Badge(128), 0f);
+            case GameSprites.CoinGrey: return (Coin(128).Desaturate(1f), 0f);
+            case GameSprites.BadgeGrey: return (Badge(128).Desaturate(1f), 0f);
+            case GameSprites.Hand: return (Hand(128), 0f);
+            case GameSprites.ProgressPoint: return (ProgressPoint(64, false), 0f);
+            case GameSprites.ProgressPointDone: return (ProgressPoint(64, true), 0f);
+            case GameSprites.Crosshair: return (Crosshair(128), 0f);
+            case GameSprites.Play: return (Play(128), 0f);
+            case GameSprites.Grenade: return (Grenade(128), 0f);
+            case GameSprites.Lock: return (Lock(128), 0f);
+            case GameSprites.Skull: return (Skull(128), 0f);
+            case GameSprites.Star: return (Star(128), 0f);
+            case GameSprites.Heart: return (Heart(128), 0f);
+            case GameSprites.Plus: return (Plus(128), 0f);
+            case GameSprites.Arrow: return (Arrow(128), 0f);
             case SpriteNames.Dot:
             {
                 var c = new SpriteCanvas(64, 64);

@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 
 namespace ArcSquad.Platform.Animation;
 
-/// <summary>Clips by name. <see cref="Shared"/> holds the built-in ones; more can be registered under new names.</summary>
+/// <summary>
+/// Clips by name. <see cref="Shared"/> holds the engine's built-in ones (generic moves: idle, run, aim, shoot, hit, held up);
+/// a game registers its own clips there under new names.
+/// </summary>
 public sealed class ClipLibrary
 {
     private readonly ConcurrentDictionary<string, ProceduralClip> _clips = new(StringComparer.Ordinal);
@@ -10,7 +13,7 @@ public sealed class ClipLibrary
     /// <summary>The library animators use unless given another; starts with the built-in clips.</summary>
     public static ClipLibrary Shared { get; } = WithBuiltIns();
 
-    /// <summary>A new library holding the built-in clips.</summary>
+    /// <summary>A new library holding the engine's built-in clips.</summary>
     public static ClipLibrary WithBuiltIns()
     {
         var library = new ClipLibrary();
@@ -19,13 +22,7 @@ public sealed class ClipLibrary
         library.Register(new AimClip());
         library.Register(new ShootClip());
         library.Register(new HitClip());
-        library.Register(new DeathFallBackClip());
-        library.Register(new DeathFallForwardClip());
-        library.Register(new DeathSpinDropClip());
-        library.Register(new DeathKneelSideClip());
         library.Register(new PickedClip());
-        library.Register(new PutAwayClip());
-        library.Register(new MergeIdleClip());
         return library;
     }
 

@@ -1,7 +1,7 @@
 namespace ArcSquad.Platform.Animation;
 
 /// <summary>Curves the procedural clips are made of.</summary>
-internal static class ClipMath
+public static class ClipMath
 {
     public const float Tau = MathF.PI * 2f;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ArcSquad.Platform.Animation;
 
 /// <summary>Rotation maths on the clips' hot path.</summary>
-internal static class PoseMath
+public static class PoseMath
 {
     private const float HalfDegToRad = MathF.PI / 360f;
 

@@ -19,22 +19,22 @@ internal sealed class ColliderIndex
     /// <summary>The same static colliders as flat entries (same ids), for the trigger pair tests.</summary>
     public ColliderEntries StaticEntries { get; } = new();
 
-    /// <summary>The bodies with enabled colliders this step; grid ids and <see cref="PhysicsBody.stepIndex"/> index this list.</summary>
+    /// <summary>The bodies with enabled colliders this step; grid ids and <see cref="BodyStepState.index"/> index this list.</summary>
     public List<PhysicsBody> Bodies { get; } = new();
 
     public bool StaticsDirty { get; set; } = true;
 
     public void RebuildStatics(List<Collider?> registry, float cellSize)
     {
-        for (int i = 0; i < Statics.Count; i++) Statics[i].inStaticGrid = false;
+        for (int i = 0; i < Statics.Count; i++) Statics[i].step.inStaticGrid = false;
         Statics.Clear();
         StaticEntries.BeginFill();
         _staticGrid.Clear(cellSize);
         for (int i = 0; i < registry.Count; i++)
         {
             var c = registry[i];
-            if (c == null || !c.enabled || c.body != null) continue;
-            c.inStaticGrid = true;
+            if (c == null || !c.enabled || c.step.body != null) continue;
+            c.step.inStaticGrid = true;
             _staticGrid.Insert(Statics.Count, c.shape.Min, c.shape.Max);
             Statics.Add(c);
             StaticEntries.Add(c, c.shape);
@@ -50,9 +50,9 @@ internal sealed class ColliderIndex
         for (int i = 0; i < Bodies.Count; i++)
         {
             var b = Bodies[i];
-            b.stepIndex = i;
-            var s = new Vector3(b.sweep);
-            _bodyGrid.Insert(i, b.boundsMin - s, b.boundsMax + s);
+            b.step.index = i;
+            var s = new Vector3(b.step.sweep);
+            _bodyGrid.Insert(i, b.step.boundsMin - s, b.step.boundsMax + s);
         }
     }
 
@@ -63,7 +63,7 @@ internal sealed class ColliderIndex
     /// <summary>Sets a body's bounds and sweep from its step colliders.</summary>
     public static void MeasureBody(PhysicsBody b)
     {
-        var list = b.stepColliders;
+        var list = b.step.colliders;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         float sweep = 0f;
@@ -72,10 +72,10 @@ internal sealed class ColliderIndex
             var c = list[i];
             min = Vector3.Min(min, c.shape.Min);
             max = Vector3.Max(max, c.shape.Max);
-            sweep = MathF.Max(sweep, c.sweep);
+            sweep = MathF.Max(sweep, c.step.sweep);
         }
-        b.boundsMin = min;
-        b.boundsMax = max;
-        b.sweep = sweep;
+        b.step.boundsMin = min;
+        b.step.boundsMax = max;
+        b.step.sweep = sweep;
     }
 }

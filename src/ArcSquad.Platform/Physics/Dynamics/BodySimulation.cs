@@ -44,7 +44,7 @@ internal sealed class BodySimulation
                 t.Rotation = b.moveRotation;
             }
             if (!b.isKinematic) continue;
-            b.sleeping = false;
+            b.sleep.sleeping = false;
             var position = t.Position;
             var rotation = t.Rotation;
             if (b.hasLastPose)
@@ -71,16 +71,16 @@ internal sealed class BodySimulation
         {
             var b = bodies[i];
             if (b == null) continue;
-            b.simulating = false;
+            b.step.simulating = false;
             if (b.isKinematic)
             {
                 ClearAccumulators(b);
                 continue;
             }
-            if (b.sleeping)
+            if (b.sleep.sleeping)
             {
                 var t = b.Transform;
-                if (t.Position != b.restPosition || t.Rotation != b.restRotation) b.WakeUp();
+                if (t.Position != b.sleep.restPosition || t.Rotation != b.sleep.restRotation) b.WakeUp();
                 else
                 {
                     ClearAccumulators(b);
@@ -94,7 +94,7 @@ internal sealed class BodySimulation
     /// <summary>Brings a body woken during the step into it (no forces this step).</summary>
     public void Join(PhysicsBody b)
     {
-        if (b.simulating || b.isKinematic) return;
+        if (b.step.simulating || b.isKinematic) return;
         b.WakeUp();
         Prepare(b);
     }
@@ -105,7 +105,7 @@ internal sealed class BodySimulation
         var v = b.velocity;
         if (b.useGravity) v += gravity * dt;
         v += (b.force * b.inverseMass + b.acceleration) * dt;
-        var w = b.angularVelocity + (MassProperties.ApplyInverseInertia(b, b.stepRotation, b.torque) + b.angularAcceleration) * dt;
+        var w = b.angularVelocity + (MassProperties.ApplyInverseInertia(b, b.step.rotation, b.torque) + b.angularAcceleration) * dt;
         if (b.drag > 0f) v /= 1f + b.drag * dt;
         if (b.angularDrag > 0f) w /= 1f + b.angularDrag * dt;
         b.velocity = v;
@@ -117,10 +117,10 @@ internal sealed class BodySimulation
     {
         MassProperties.Ensure(b);
         var t = b.Transform;
-        b.stepRotation = t.Rotation;
-        b.stepCenter = t.Position + Vector3.Transform(b.localCenterOfMass, b.stepRotation);
-        b.stepCorrection = Vector3.Zero;
-        b.simulating = true;
+        b.step.rotation = t.Rotation;
+        b.step.center = t.Position + Vector3.Transform(b.localCenterOfMass, b.step.rotation);
+        b.step.correction = Vector3.Zero;
+        b.step.simulating = true;
         _moving.Add(b);
     }
 
@@ -132,7 +132,7 @@ internal sealed class BodySimulation
         if (spin > 0f)
         {
             ref readonly var s = ref c.shape;
-            var pivot = body.isKinematic || !body.simulating ? body.Transform.Position : body.stepCenter;
+            var pivot = body.isKinematic || !body.step.simulating ? body.Transform.Position : body.step.center;
             float reach = (s.Max - s.Min).Length() * 0.5f + Vector3.Distance(s.Center, pivot);
             speed += spin * reach;
         }
@@ -149,13 +149,13 @@ internal sealed class BodySimulation
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
-            if (!bodyA.simulating || bodyA.isKinematic) continue;
-            var own = bodyA.stepColliders;
+            if (!bodyA.step.simulating || bodyA.isKinematic) continue;
+            var own = bodyA.step.colliders;
             for (int i = 0; i < own.Count; i++)
             {
                 var a = own[i];
                 if (a.isTrigger) continue;
-                float reach = SpeculativeMargin + a.sweep;
+                float reach = SpeculativeMargin + a.step.sweep;
                 var r = new Vector3(reach);
                 _ids.Clear();
                 index.QueryStatics(a.shape.Min - r, a.shape.Max + r, _ids);
@@ -168,18 +168,18 @@ internal sealed class BodySimulation
                 }
             }
 
-            var wide = new Vector3(SpeculativeMargin + bodyA.sweep);
+            var wide = new Vector3(SpeculativeMargin + bodyA.step.sweep);
             _ids.Clear();
-            index.QueryBodies(bodyA.boundsMin - wide, bodyA.boundsMax + wide, _ids);
+            index.QueryBodies(bodyA.step.boundsMin - wide, bodyA.step.boundsMax + wide, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 var bodyB = bodies[_ids[k]];
                 if (bodyB == bodyA) continue;
                 bool bDynamic = !bodyB.isKinematic;
                 // pairs of two awake bodies are made once, by the earlier one
-                if (bDynamic && bodyB.simulating && bodyB.stepIndex < bodyA.stepIndex) continue;
-                var reachB = new Vector3(SpeculativeMargin + bodyA.sweep + bodyB.sweep);
-                if (!Overlap(bodyA.boundsMin - reachB, bodyA.boundsMax + reachB, bodyB.boundsMin, bodyB.boundsMax)) continue;
+                if (bDynamic && bodyB.step.simulating && bodyB.step.index < bodyA.step.index) continue;
+                var reachB = new Vector3(SpeculativeMargin + bodyA.step.sweep + bodyB.step.sweep);
+                if (!Overlap(bodyA.step.boundsMin - reachB, bodyA.step.boundsMax + reachB, bodyB.step.boundsMin, bodyB.step.boundsMax)) continue;
                 BodyPair(filter, bodyA, bodyB, bDynamic);
             }
         }
@@ -187,8 +187,8 @@ internal sealed class BodySimulation
 
     private void BodyPair(CollisionFilter filter, PhysicsBody bodyA, PhysicsBody bodyB, bool bDynamic)
     {
-        var listA = bodyA.stepColliders;
-        var listB = bodyB.stepColliders;
+        var listA = bodyA.step.colliders;
+        var listB = bodyB.step.colliders;
         for (int i = 0; i < listA.Count; i++)
         {
             var a = listA[i];
@@ -197,15 +197,15 @@ internal sealed class BodySimulation
             {
                 var b = listB[j];
                 if (b.isTrigger) continue;
-                float margin = SpeculativeMargin + a.sweep + b.sweep;
+                float margin = SpeculativeMargin + a.step.sweep + b.step.sweep;
                 var m = new Vector3(margin);
                 if (!b.shape.BoundsOverlap(a.shape.Min - m, a.shape.Max + m) || !filter.Allows(a, b)) continue;
                 bool bMoves = false;
                 if (bDynamic)
                 {
                     // only a body that was moving wakes a sleeper (this step's gravity alone does not count)
-                    if (!bodyB.simulating && bodyA.stillTime == 0f) Join(bodyB);
-                    bMoves = bodyB.simulating;
+                    if (!bodyB.step.simulating && bodyA.sleep.stillTime == 0f) Join(bodyB);
+                    bMoves = bodyB.step.simulating;
                 }
                 _contacts.BeginPair(bodyA, bodyB, bMoves, (a.friction + b.friction) * 0.5f, (a.bounciness + b.bounciness) * 0.5f);
                 ContactGenerator.Generate(a.shape, b.shape, margin, _contacts);
@@ -237,23 +237,23 @@ internal sealed class BodySimulation
             if (float.IsFinite(b.supportArm) && rollingFriction > 0f) RollingFriction(b, rollingFriction * gravity * dt);
             b.supportArm = float.PositiveInfinity;
             b.angularVelocity = ClampSpin(b.angularVelocity, b.maxAngularVelocity);
-            b.stepCenter += b.velocity * dt;
-            b.stepRotation = Integrate(b.stepRotation, b.angularVelocity, dt);
+            b.step.center += b.velocity * dt;
+            b.step.rotation = Integrate(b.step.rotation, b.angularVelocity, dt);
         }
         if (_contacts.Count > 0) ContactSolver.CorrectPositions(_contacts, CorrectionPasses);
         for (int i = 0; i < _moving.Count; i++)
         {
             var b = _moving[i];
             var t = b.Transform;
-            var center = b.stepCenter + b.stepCorrection;
-            t.Rotation = b.stepRotation;
-            t.Position = center - Vector3.Transform(b.localCenterOfMass, b.stepRotation);
-            b.simulating = false;
-            if (IsMoving(b)) b.stillTime = 0f;
+            var center = b.step.center + b.step.correction;
+            t.Rotation = b.step.rotation;
+            t.Position = center - Vector3.Transform(b.localCenterOfMass, b.step.rotation);
+            b.step.simulating = false;
+            if (IsMoving(b)) b.sleep.stillTime = 0f;
             else
             {
-                b.stillTime += dt;
-                if (b.stillTime >= SleepDelay) b.Sleep();
+                b.sleep.stillTime += dt;
+                if (b.sleep.stillTime >= SleepDelay) b.Sleep();
             }
         }
         _contacts.Clear();
@@ -266,7 +266,7 @@ internal sealed class BodySimulation
         float spin = b.angularVelocity.Length();
         if (spin < 1e-6f) return;
         float arm = MathF.Max(b.supportArm, 0.05f);
-        var axis = Vector3.Transform(b.angularVelocity / spin, Quaternion.Conjugate(b.stepRotation));
+        var axis = Vector3.Transform(b.angularVelocity / spin, Quaternion.Conjugate(b.step.rotation));
         float inverseInertia = Vector3.Dot(axis * axis, b.inverseInertia);
         float share = 1f + arm * arm * inverseInertia / b.inverseMass;
         float spinSlowing = slowing / arm * share;

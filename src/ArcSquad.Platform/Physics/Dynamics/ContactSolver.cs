@@ -24,7 +24,7 @@ internal static class ContactSolver
         {
             ref var c = ref items[i];
             var a = c.A;
-            c.ArmA = c.Point - a.stepCenter;
+            c.ArmA = c.Point - a.step.center;
             c.ArmB = c.B == null ? Vector3.Zero : c.Point - CenterOf(c.B, c.BMoves);
             var n = c.Normal;
             c.NormalMass = 1f / EffectiveMass(ref c, n);
@@ -109,19 +109,19 @@ internal static class ContactSolver
             {
                 ref var c = ref items[i];
                 var n = c.Normal;
-                var shift = c.A.stepCorrection - (c.BMoves ? c.B!.stepCorrection : Vector3.Zero);
+                var shift = c.A.step.correction - (c.BMoves ? c.B!.step.correction : Vector3.Zero);
                 float gap = c.SeparationAfter + Vector3.Dot(shift, n);
                 if (gap >= -Slop) continue;
                 float wa = c.A.inverseMass;
                 float wb = c.BMoves ? c.B!.inverseMass : 0f;
                 float push = (-gap - Slop) * CorrectionRate / (wa + wb);
-                c.A.stepCorrection += n * (push * wa);
-                if (c.BMoves) c.B!.stepCorrection -= n * (push * wb);
+                c.A.step.correction += n * (push * wa);
+                if (c.BMoves) c.B!.step.correction -= n * (push * wb);
             }
         }
     }
 
-    private static Vector3 CenterOf(PhysicsBody b, bool moves) => moves ? b.stepCenter : b.Transform.Position;
+    private static Vector3 CenterOf(PhysicsBody b, bool moves) => moves ? b.step.center : b.Transform.Position;
 
     private static Vector3 RelativeVelocity(ref Contact c)
     {
@@ -135,12 +135,12 @@ internal static class ContactSolver
     {
         var a = c.A;
         var ra = Vector3.Cross(c.ArmA, dir);
-        float k = a.inverseMass + Vector3.Dot(ra, MassProperties.ApplyInverseInertia(a, a.stepRotation, ra));
+        float k = a.inverseMass + Vector3.Dot(ra, MassProperties.ApplyInverseInertia(a, a.step.rotation, ra));
         if (c.BMoves)
         {
             var b = c.B!;
             var rb = Vector3.Cross(c.ArmB, dir);
-            k += b.inverseMass + Vector3.Dot(rb, MassProperties.ApplyInverseInertia(b, b.stepRotation, rb));
+            k += b.inverseMass + Vector3.Dot(rb, MassProperties.ApplyInverseInertia(b, b.step.rotation, rb));
         }
         return MathF.Max(k, 1e-9f);
     }
@@ -149,10 +149,10 @@ internal static class ContactSolver
     {
         var a = c.A;
         a.velocity += impulse * a.inverseMass;
-        a.angularVelocity += MassProperties.ApplyInverseInertia(a, a.stepRotation, Vector3.Cross(c.ArmA, impulse));
+        a.angularVelocity += MassProperties.ApplyInverseInertia(a, a.step.rotation, Vector3.Cross(c.ArmA, impulse));
         if (!c.BMoves) return;
         var b = c.B!;
         b.velocity -= impulse * b.inverseMass;
-        b.angularVelocity -= MassProperties.ApplyInverseInertia(b, b.stepRotation, Vector3.Cross(c.ArmB, impulse));
+        b.angularVelocity -= MassProperties.ApplyInverseInertia(b, b.step.rotation, Vector3.Cross(c.ArmB, impulse));
     }
 }

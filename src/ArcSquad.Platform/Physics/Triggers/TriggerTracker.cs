@@ -36,16 +36,16 @@ internal sealed class TriggerTracker
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
-            var compoundA = bodyA.compoundActive ? bodyA.compound : null;
-            var min = bodyA.boundsMin;
-            var max = bodyA.boundsMax;
+            var compoundA = bodyA.rigid.active ? bodyA.rigid.compound : null;
+            var min = bodyA.step.boundsMin;
+            var max = bodyA.step.boundsMax;
             // one look-up for the whole body: a carrier's shots share their neighbourhood
             _ids.Clear();
             index.QueryStatics(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 ref readonly var b = ref statics[_ids[k]];
-                if (!bodyA.stepHasTrigger && !b.IsTrigger) continue;
+                if (!bodyA.step.hasTrigger && !b.IsTrigger) continue;
                 if (!b.Shape.BoundsOverlap(min, max)) continue;
                 if (compoundA != null)
                 {
@@ -55,7 +55,7 @@ internal sealed class TriggerTracker
                         if (ShapeOverlap.Test(shapes[i].World, b.Shape)) Overlapping(filter, shapes[i].Collider, b.Collider);
                     continue;
                 }
-                var own = CollectionsMarshal.AsSpan(bodyA.stepColliders);
+                var own = CollectionsMarshal.AsSpan(bodyA.step.colliders);
                 for (int i = 0; i < own.Length; i++)
                 {
                     var a = own[i];
@@ -69,8 +69,8 @@ internal sealed class TriggerTracker
             {
                 var bodyB = bodies[_ids[k]];
                 // each pair of bodies once, from the earlier one
-                if (bodyB.stepIndex <= bodyA.stepIndex) continue;
-                if (!bodyA.stepHasTrigger && !bodyB.stepHasTrigger) continue;
+                if (bodyB.step.index <= bodyA.step.index) continue;
+                if (!bodyA.step.hasTrigger && !bodyB.step.hasTrigger) continue;
                 if (!Overlap(bodyA, bodyB)) continue;
                 BodyPair(filter, bodyA, bodyB);
             }
@@ -81,12 +81,12 @@ internal sealed class TriggerTracker
     /// <summary>The colliders of two bodies whose bounds overlap, each body a rigid compound or a list of colliders.</summary>
     private void BodyPair(CollisionFilter filter, PhysicsBody bodyA, PhysicsBody bodyB)
     {
-        var compoundA = bodyA.compoundActive ? bodyA.compound : null;
-        var compoundB = bodyB.compoundActive ? bodyB.compound : null;
+        var compoundA = bodyA.rigid.active ? bodyA.rigid.compound : null;
+        var compoundB = bodyB.rigid.active ? bodyB.rigid.compound : null;
         var shapesA = compoundA != null ? compoundA.WorldShapes() : default;
         var shapesB = compoundB != null ? compoundB.WorldShapes() : default;
-        var listA = CollectionsMarshal.AsSpan(bodyA.stepColliders);
-        var listB = CollectionsMarshal.AsSpan(bodyB.stepColliders);
+        var listA = CollectionsMarshal.AsSpan(bodyA.step.colliders);
+        var listB = CollectionsMarshal.AsSpan(bodyB.step.colliders);
         int countA = compoundA != null ? shapesA.Length : listA.Length;
         int countB = compoundB != null ? shapesB.Length : listB.Length;
         for (int i = 0; i < countA; i++)
@@ -94,7 +94,7 @@ internal sealed class TriggerTracker
             var a = compoundA != null ? shapesA[i].Collider : listA[i];
             ref readonly var shapeA = ref compoundA != null ? ref shapesA[i].World : ref a.shape;
             bool triggerA = compoundA != null || a.isTrigger;
-            if (!shapeA.BoundsOverlap(bodyB.boundsMin, bodyB.boundsMax)) continue;
+            if (!shapeA.BoundsOverlap(bodyB.step.boundsMin, bodyB.step.boundsMax)) continue;
             for (int j = 0; j < countB; j++)
             {
                 var b = compoundB != null ? shapesB[j].Collider : listB[j];
@@ -115,9 +115,9 @@ internal sealed class TriggerTracker
     }
 
     private static bool Overlap(PhysicsBody a, PhysicsBody b) =>
-        a.boundsMin.X <= b.boundsMax.X && a.boundsMax.X >= b.boundsMin.X &&
-        a.boundsMin.Y <= b.boundsMax.Y && a.boundsMax.Y >= b.boundsMin.Y &&
-        a.boundsMin.Z <= b.boundsMax.Z && a.boundsMax.Z >= b.boundsMin.Z;
+        a.step.boundsMin.X <= b.step.boundsMax.X && a.step.boundsMax.X >= b.step.boundsMin.X &&
+        a.step.boundsMin.Y <= b.step.boundsMax.Y && a.step.boundsMax.Y >= b.step.boundsMin.Y &&
+        a.step.boundsMin.Z <= b.step.boundsMax.Z && a.step.boundsMax.Z >= b.step.boundsMin.Z;
 
     /// <summary>
     /// Reports each new overlap to the enabled behaviours of both objects, the earlier collider's object first.

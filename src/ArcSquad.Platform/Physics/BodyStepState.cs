@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace ArcSquad.Platform.Physics;
+
+/// <summary>
+/// One fixed step's working data of a body: filled while the step gathers colliders and simulates, meaningless
+/// between steps (<see cref="simulating"/> is cleared again when the step ends).
+/// <list type="bullet">
+/// <item><see cref="colliders"/> are the body's enabled colliders this step, in registration order;
+/// <see cref="boundsMin"/>/<see cref="boundsMax"/> enclose their shapes and <see cref="sweep"/> is the farthest any
+/// of them may travel (broad-phase and contact margin); <see cref="hasTrigger"/> tells whether one is a trigger.</item>
+/// <item><see cref="index"/> is the body's place in the step's body list, valid only while the step runs.</item>
+/// <item><see cref="simulating"/>: a dynamic body taking part in this step's dynamics; while it is, <see cref="center"/>
+/// (the centre of mass) and <see cref="rotation"/> are its working pose, read instead of the transform, and
+/// <see cref="correction"/> the position fix the solver has gathered; both go back to the transform at the step's end.</item>
+/// </list>
+/// </summary>
+internal struct BodyStepState
+{
+    public bool simulating;
+    public Vector3 center;
+    public Quaternion rotation = Quaternion.Identity;
+    public Vector3 correction;
+
+    public readonly List<Collider> colliders = new();
+    public bool hasTrigger;
+    public Vector3 boundsMin, boundsMax;
+    public float sweep;
+    public int index;
+
+    public BodyStepState() { }
+}
