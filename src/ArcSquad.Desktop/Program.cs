@@ -44,6 +44,11 @@ public static class Program
             return ExitCodes.BadArguments;
         }
         if (options.Validate) return GameContent.Validate(output);
+        if (options.Screenshot != null && !Platform.Files.SafeFileWriter.CanWrite(options.Screenshot, out string? screenshotProblem))
+        {
+            errors.WriteLine($"[Error] --screenshot '{ArgumentText.Show(options.Screenshot)}' cannot be written: {ArgumentText.Show(screenshotProblem!, int.MaxValue)}");
+            return ExitCodes.BadArguments;
+        }
         string dataFolder;
         try
         {
@@ -52,7 +57,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"[Error] The data folder cannot be used ({(options.DataDir != null ? "--data-dir" : DataFolderLocator.EnvironmentVariable + " or the default")}): {e.Message}");
+            errors.WriteLine($"[Error] The data folder cannot be used ({(options.DataDir != null ? "--data-dir" : DataFolderLocator.EnvironmentVariable + " or the default")}): {ArgumentText.Show(e.Message, int.MaxValue)}");
             return ExitCodes.BadArguments;
         }
         _crashFolder = dataFolder;
@@ -66,7 +71,8 @@ public static class Program
         if (_crashFolder == null) return;
         try
         {
-            File.AppendAllText(Path.Combine(_crashFolder, "log.txt"), $"[Error] Unexpected failure: {e}{Environment.NewLine}");
+            using var log = Platform.Files.SafeFileWriter.OpenAppend(Path.Combine(_crashFolder, "log.txt"), out _);
+            log.Write(System.Text.Encoding.UTF8.GetBytes($"[Error] Unexpected failure: {e}{Environment.NewLine}"));
         }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
         {

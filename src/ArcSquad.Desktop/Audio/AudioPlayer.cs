@@ -7,7 +7,7 @@ namespace ArcSquad.Desktop.Audio;
 /// <summary>
 /// Plays what the engine's audio sources asked for each frame. Without an audio device the game stays silent: one
 /// line in the log, no errors after it. Requests for one effect within a frame are merged into one louder play,
-/// so a squad's volley does not stack twenty copies of the same shot.
+/// so a squad's volley does not stack twenty copies of the same shot. The background music streams alongside.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
@@ -20,9 +20,14 @@ internal sealed class AudioPlayer : IDisposable
     private readonly float[] _framePitches = new float[MaxMerged];
     private readonly int[] _frameCounts = new int[MaxMerged];
     private readonly ILog _log;
+    private readonly MusicPlayer _music;
     private bool _device;
 
-    public AudioPlayer(ILog log) => _log = log;
+    public AudioPlayer(ILog log)
+    {
+        _log = log;
+        _music = new MusicPlayer(log);
+    }
 
     public bool HasDevice => _device;
 
@@ -40,11 +45,13 @@ internal sealed class AudioPlayer : IDisposable
             return;
         }
         _bank.LoadAll(_log);
+        _music.Open();
     }
 
     /// <summary>Plays and clears the pending requests (dropping them when muted or without a device).</summary>
     public void Update(AudioSystem audio)
     {
+        if (_device) _music.Update(audio);
         var pending = audio.Pending;
         if (!_device || audio.Muted || pending.Length == 0)
         {
@@ -87,6 +94,7 @@ internal sealed class AudioPlayer : IDisposable
     public void Dispose()
     {
         if (!_device) return;
+        _music.Dispose();
         _bank.Dispose();
         Raylib.CloseAudioDevice();
         _device = false;

@@ -11,13 +11,14 @@ public static class ArgumentText
 {
     public const int MaxShown = 120;
 
-    public static string Show(string text)
+    /// <param name="maxShown">Characters shown before the rest is cut off; paths in the log are shown whole.</param>
+    public static string Show(string text, int maxShown = MaxShown)
     {
         var sb = new StringBuilder();
         int shown = 0;
         foreach (char c in text)
         {
-            if (shown++ == MaxShown)
+            if (shown++ == maxShown)
             {
                 sb.Append($"… ({text.Length} characters)");
                 break;

@@ -30,7 +30,7 @@ public static class Usage
           ARCSQUAD_SAVE_KEY    the save cipher key, exactly 8 ASCII characters (a built-in default otherwise)
           ARCSQUAD_DATA_DIR    the data folder, when --data-dir is not given
 
-        Keys: F11 fullscreen, F12 screenshot, M mute, Esc pause.
+        Keys: F11 fullscreen, F12 screenshot, M mute, Esc the pause menu.
         Exit codes: 0 normal, 1 unexpected failure, 2 bad arguments or settings, 3 content errors.
         """;
 }

@@ -36,6 +36,25 @@ public static class GameContent
     public static bool HasScene(Engine engine, ContentLibrary? library, string name) =>
         engine.Scenes.Contains(name) || library?.FindScenePath(name) != null;
 
+    /// <summary>The error line for content without the game's loading scene.</summary>
+    public static string MissingStartScene(ContentLibrary? library) => library == null
+        ? $"No content folder was found next to the executable ({AppContext.BaseDirectory}); the game has nothing to start."
+        : $"{Path.GetFileName(library.RootFolder)}/Scenes/{GameLauncher.LoadingScene}.yaml:1: the start scene '{GameLauncher.LoadingScene}' is missing; the game has nothing to start.";
+
+    /// <summary>The missing start scene as an error line; null when it is there (or the folder itself is at fault, which the validator reports).</summary>
+    private static string? StartSceneProblem(string folder)
+    {
+        try
+        {
+            var library = new ContentLibrary(folder);
+            return library.FindScenePath(GameLauncher.LoadingScene) == null ? MissingStartScene(library) : null;
+        }
+        catch (Exception e) when (e is ContentException or IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>--validate: every error of the content folder, one a line; exit 0 when clean, 3 otherwise.</summary>
     public static int Validate(TextWriter output)
     {
@@ -45,7 +64,8 @@ public static class GameContent
             output.WriteLine($"[Error] No content folder was found next to the executable ({AppContext.BaseDirectory}).");
             return CommandLine.ExitCodes.ContentErrors;
         }
-        var errors = ContentValidator.ValidateFolder(folder);
+        var errors = new List<string>(ContentValidator.ValidateFolder(folder));
+        if (StartSceneProblem(folder) is { } missing) errors.Add(missing);
         foreach (var e in errors) output.WriteLine(e);
         if (errors.Count == 0)
         {

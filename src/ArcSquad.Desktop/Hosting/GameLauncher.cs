@@ -1,5 +1,6 @@
 using ArcSquad.Desktop.CommandLine;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Desktop.Settings;
 using ArcSquad.Desktop.UiDrawing;
 using ArcSquad.Desktop.Window;
 using ArcSquad.Platform;
@@ -10,16 +11,15 @@ using ArcSquad.Platform.Services;
 namespace ArcSquad.Desktop.Hosting;
 
 /// <summary>
-/// Starts a run: the device services on the data folder, the engine, the game's scenes (or the showcase until the
-/// game's loading scene exists), then the window or the headless loop, and the --stats report at the end.
+/// Starts a run: the device services on the data folder, the engine, the game's scenes from its loading scene (or the
+/// --scene given), then the window or the headless loop, and the --stats report at the end. Content that cannot be
+/// played (no loading scene, a level list naming a missing scene, a scene that fails to load during the run) ends the
+/// run with the content-error exit code; the window shows the error first.
 /// </summary>
 public sealed class GameLauncher
 {
     /// <summary>The scene the game starts in.</summary>
     public const string LoadingScene = "Loading";
-
-    /// <summary>The renderer's showcase, opened when the content has no loading scene.</summary>
-    public const string ShowcaseScene = "Showcase";
 
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
@@ -59,7 +59,7 @@ public sealed class GameLauncher
         var notifications = DeviceServicesSetup.Install(services);
         services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed));
 
-        log.Info($"ArcSquad starting: data folder {_dataFolder}, seed {seed}{(_options.Headless ? ", headless" : "")}");
+        log.Info($"ArcSquad starting: data folder {ArgumentText.Show(_dataFolder, int.MaxValue)}, seed {seed}{(_options.Headless ? ", headless" : "")}");
         GameContent.RegisterTypes();
         ContentLibrary? library;
         try
@@ -72,7 +72,12 @@ public sealed class GameLauncher
             foreach (var error in e.Errors) log.Error(error);
             return ExitCodes.ContentErrors;
         }
-        string start = _options.Scene ?? (GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : ShowcaseScene);
+        if (_options.Scene == null && !GameContent.HasScene(engine, library, LoadingScene))
+        {
+            log.Error(GameContent.MissingStartScene(library));
+            return ExitCodes.ContentErrors;
+        }
+        string start = _options.Scene ?? LoadingScene;
         if (!GameContent.HasScene(engine, library, start))
         {
             log.Error($"There is no scene called '{start}'.");
@@ -95,6 +100,7 @@ public sealed class GameLauncher
             if (_options.Headless)
             {
                 if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+                limits.StopOnSceneLoadFailure();
                 new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick).Run();
             }
             else
@@ -105,7 +111,12 @@ public sealed class GameLauncher
                     log.Error(noDisplay);
                     return ExitCodes.UnexpectedFailure;
                 }
-                bool opened = GameWindow.Open(_options.Window?.Width ?? 0, _options.Window?.Height ?? 0, out string windowNote);
+                // the player's settings belong to the window: headless runs neither read nor write them
+                var settingsFile = new SettingsFile(services.Storage, log);
+                var settings = new SettingsKeeper(settingsFile, settingsFile.Load(), _options.Window != null);
+                var stored = settings.Current;
+                settings.ApplySound(engine.Audio);
+                bool opened = GameWindow.Open(_options.Window?.Width ?? stored.WindowWidth ?? 0, _options.Window?.Height ?? stored.WindowHeight ?? 0, out string windowNote);
                 DisplayProbe.WindowOpened();
                 if (!opened)
                 {
@@ -115,11 +126,23 @@ public sealed class GameLauncher
                 try
                 {
                     log.Info(windowNote);
+                    GameWindow.Place(_options.Window == null ? stored.WindowX : null, stored.WindowY, stored.Fullscreen);
                     engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                     if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
-                    new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                        _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, _options.Baseline, library).Run(FontLocator.ForThisMachine().Locate());
+                    string? resetScene = GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : null;
+                    try
+                    {
+                        new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
+                            _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline, library).Run(FontLocator.ForThisMachine().Locate());
+                    }
+                    catch (Exception e)
+                    {
+                        // the player sees where the details are before the window goes; the log line follows from Main
+                        bool scripted = _options.Frames != null || _options.Levels != null || _options.Autoplay;
+                        CrashScreen.Show(e, Path.Combine(_dataFolder, "log.txt"), waitForPlayer: !scripted);
+                        throw;
+                    }
                 }
                 finally
                 {
@@ -133,6 +156,7 @@ public sealed class GameLauncher
         }
         services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
+        if (engine.SceneLoadFailure != null) return ExitCodes.ContentErrors;
         if (stats != null)
         {
             stats.Report(_out, engine.LiveObjectCount, !_options.Headless);

@@ -26,6 +26,9 @@ public sealed class RunLimits
     /// <summary>Why the run ended, for the log.</summary>
     public string StopReason { get; private set; } = "";
 
+    /// <summary>Ends the run when a scene cannot be loaded (headless: there is no one to show the error to).</summary>
+    public void StopOnSceneLoadFailure() => _engine.SceneLoadFailed += _ => RequestStop("a scene that cannot be loaded");
+
     public void RequestStop(string reason)
     {
         if (!_stopRequested) StopReason = reason;

@@ -3,7 +3,6 @@ namespace ArcSquad.Desktop.Rendering;
 /// <summary>What the window draws over the game this frame.</summary>
 internal struct FrameOverlay
 {
-    public bool Paused;
     public bool Muted;
 
     /// <summary>1 just after M was pressed, fading to 0: shows the sound on/off note.</summary>

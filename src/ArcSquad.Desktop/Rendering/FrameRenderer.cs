@@ -132,14 +132,6 @@ internal sealed class FrameRenderer : IDisposable
             _painter.RoundedRect(box, 40f * unit, new Color(30, 42, 68, (int)(225 * a)));
             _text.DrawString(overlay.Muted ? "Sound off" : "Sound on", box, 56f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a));
         }
-        if (overlay.Paused)
-        {
-            _painter.Solid(new Rectangle(0, 0, w, h), new Color(12, 18, 36, 150));
-            var title = new Rectangle(0, h * 0.5f - 150f * unit, w, 180f * unit);
-            _text.DrawString("Paused", title, 150f * unit, TextAlignment.Center, ColorRgba.White);
-            var hint = new Rectangle(0, h * 0.5f + 40f * unit, w, 80f * unit);
-            _text.DrawString("Press Esc to play", hint, 54f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, 0.8f), false);
-        }
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using ArcSquad.Platform.Files;
 using ArcSquad.Platform.Services;
 using Raylib_cs;
 
@@ -34,14 +35,39 @@ public sealed class DesktopScreenCapture : IScreenCapture
         }
     }
 
+    /// <summary>The frame as PNG bytes; written by us, so that the file goes through the safe writer like every other.</summary>
+    private static unsafe bool EncodePng(Image image, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? png)
+    {
+        png = null;
+        int size = 0;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        byte* data = Raylib.ExportImageToMemory(image, type, &size);
+        if (data == null) return false;
+        try
+        {
+            if (size <= 0) return false;
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            return true;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+
     private void Write(Image image, string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) _log.Info($"Screenshot saved: {path}");
-            else _log.Warning($"The screenshot could not be written to {path}.");
+            if (!EncodePng(image, out byte[]? png))
+            {
+                _log.Warning($"The screenshot could not be encoded for {path}.");
+                return;
+            }
+            SafeFileWriter.WriteAllBytes(path, png);
+            _log.Info($"Screenshot saved: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using ArcSquad.Platform.Files;
 using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Desktop.Services;
@@ -38,7 +39,8 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var stream = SafeFileWriter.OpenAppend(FilePath, out string? setAside);
+                if (setAside != null) _log?.Warning($"{FileName} was not a plain file (a link, pipe or device); it was moved aside as '{setAside}' and new events start a new file.");
                 var bytes = Encoding.UTF8.GetBytes(line + "\n");
                 stream.Write(bytes);
                 stream.Flush(true);

@@ -45,7 +45,7 @@ public sealed class LocalSocialSdk : ISocialSdk
         if (!IsInitialized)
         {
             IsInitialized = true;
-            _counters.Initializations++;
+            _counters.Initializations = Saturated(_counters.Initializations);
             Save();
             _log.Info($"Social SDK initialised (local; start {_counters.Initializations}).");
         }
@@ -59,12 +59,15 @@ public sealed class LocalSocialSdk : ISocialSdk
             _log.Warning("Social SDK: an app activation was reported before initialisation; it is ignored.");
             return;
         }
-        SessionActivations++;
-        _counters.Activations++;
+        if (SessionActivations < int.MaxValue) SessionActivations++;
+        _counters.Activations = Saturated(_counters.Activations);
         _counters.LastActivation = _clock.GetLocalNow();
         Save();
         _log.Info($"Social SDK: app activation {_counters.Activations} ({SessionActivations} this run).");
     }
+
+    // a counter at the top of its range stays there: wrapped round, it would be negative, which the next start rejects
+    private static long Saturated(long count) => count == long.MaxValue ? count : count + 1;
 
     private SocialCounters Load()
     {
@@ -76,7 +79,13 @@ public sealed class LocalSocialSdk : ISocialSdk
                 KeepDamaged($"{_storage.SizeOf(FileName)} bytes, far more than the counters take");
                 return new SocialCounters();
             }
-            var counters = JsonSerializer.Deserialize<SocialCounters>(_storage.ReadAllText(FileName), Options);
+            string? text = _storage.ReadAllText(FileName, MaxFileBytes, out string? refusal);
+            if (text == null)
+            {
+                KeepDamaged(refusal!);
+                return new SocialCounters();
+            }
+            var counters = JsonSerializer.Deserialize<SocialCounters>(text, Options);
             if (counters != null && counters.Initializations >= 0 && counters.Activations >= 0) return counters;
             KeepDamaged("the counters are missing or negative");
         }

@@ -14,18 +14,27 @@ internal sealed class PauseControl
 
     public void Toggle(Engine engine)
     {
-        if (Paused)
-        {
-            Paused = false;
-            engine.Clock.TimeScale = _savedScale;
-        }
-        else
-        {
-            Paused = true;
-            _savedScale = engine.Clock.TimeScale;
-            engine.Clock.TimeScale = 0f;
-        }
+        if (Paused) Resume(engine);
+        else Pause(engine);
     }
+
+    public void Pause(Engine engine)
+    {
+        if (Paused) return;
+        Paused = true;
+        _savedScale = engine.Clock.TimeScale;
+        engine.Clock.TimeScale = 0f;
+    }
+
+    public void Resume(Engine engine)
+    {
+        if (!Paused) return;
+        Paused = false;
+        engine.Clock.TimeScale = _savedScale;
+    }
+
+    /// <summary>A new scene starts at normal speed: a slowed volley's scale must not outlive a progress reset.</summary>
+    public void ForgetSavedScale() => _savedScale = 1f;
 
     /// <summary>Before each frame: keeps time stopped while paused.</summary>
     public void Hold(Engine engine)

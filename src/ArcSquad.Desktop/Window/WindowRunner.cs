@@ -3,8 +3,10 @@ using ArcSquad.Desktop.Audio;
 using ArcSquad.Desktop.Hosting;
 using ArcSquad.Desktop.Hosting.Stats;
 using ArcSquad.Desktop.Input;
+using ArcSquad.Desktop.Menu;
 using ArcSquad.Desktop.Rendering;
 using ArcSquad.Desktop.Services;
+using ArcSquad.Desktop.Settings;
 using ArcSquad.Game.Services;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Content;
@@ -16,7 +18,8 @@ namespace ArcSquad.Desktop.Window;
 
 /// <summary>
 /// The windowed frame loop: keys, pointer, one engine frame (which draws through the engine's draw step), audio,
-/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc pause.
+/// frame pacing. F11 fullscreen, F12 screenshot, M mute, Esc the pause menu (also its button on screen, and a lost
+/// focus).
 /// </summary>
 internal sealed class WindowRunner
 {
@@ -33,6 +36,11 @@ internal sealed class WindowRunner
     private readonly WindowFocusPause _focus;
     private readonly string? _screenshotPath;
     private readonly int? _baselineAfter;
+    private readonly SettingsKeeper _settings;
+    private readonly string? _resetScene;
+    private WindowMenuHost? _menuHost;
+    private PauseMenu? _menu;
+    private bool _hadFocus;
     private readonly PauseControl _pause = new();
     private readonly FramePacer _pacer = new();
     private FrameRenderer? _renderer;
@@ -44,9 +52,11 @@ internal sealed class WindowRunner
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
-        int? baselineAfter = null, ContentLibrary? templates = null)
+        SettingsKeeper settings, string? resetScene, int? baselineAfter = null, ContentLibrary? templates = null)
     {
         _templates = templates;
+        _settings = settings;
+        _resetScene = resetScene;
         _baselineAfter = baselineAfter;
         _engine = engine;
         _limits = limits;
@@ -70,6 +80,8 @@ internal sealed class WindowRunner
         audio.Open();
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
+        _menuHost = new WindowMenuHost(_engine, _limits, _settings);
+        _menu = new PauseMenu(_engine, _pause, _menuHost, new ProgressReset(_engine, _resetScene));
         _engine.Draw = DrawStep;
         using var probe = new FrameEventProbe(_engine);
         var clock = Stopwatch.StartNew();
@@ -95,10 +107,24 @@ internal sealed class WindowRunner
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
                 _engine.Screen.Width = screenW;
                 _engine.Screen.Height = screenH;
+                if (_engine.SceneLoadFailure is { } failure)
+                {
+                    if (_screenshotPath != null && _limits.IsLastFrameNext)
+                    {
+                        _capture.CaptureAfterFrame(_screenshotPath);
+                        screenshotTaken = true;
+                    }
+                    ContentErrorScreen.Draw(failure, screenW, screenH, _capture);
+                    if (_limits.FrameDone()) break;
+                    _pacer.Wait(30);
+                    continue;
+                }
                 HandleKeys(now);
-                _focus.Update(Raylib.IsWindowFocused());
+                HandleFocus(Raylib.IsWindowFocused());
                 _pause.Hold(_engine);
-                if (_pause.Paused) _engine.Pointer.Feed(_engine.Pointer.Position, false);
+                _menu.BeforeFrame();
+                // the open menu takes the real pointer (the bot waits); otherwise the bot or the mouse plays
+                if (_menu.IsOpen) PointerFeeder.Feed(_engine, screenH);
                 else if (_autoPlayer != null) _autoPlayer.BeforeFrame(_engine);
                 else PointerFeeder.Feed(_engine, screenH);
 
@@ -109,7 +135,6 @@ internal sealed class WindowRunner
                 }
                 _overlay = new FrameOverlay
                 {
-                    Paused = _pause.Paused,
                     Muted = _engine.Audio.Muted,
                     MuteNote = (float)Math.Clamp((_muteNoteUntil - now) / 1.2, 0.0, 1.0),
                     Pulse = _haptics.PulseStrength(),
@@ -142,6 +167,8 @@ internal sealed class WindowRunner
         }
         finally
         {
+            _menuHost.NoteWindow();
+            _settings.Store(_engine.Audio);
             if (_stats != null) _stats.LastFrameDrawn = renderer.Counters.ToString();
             _engine.Draw = null;
             _renderer = null;
@@ -159,15 +186,45 @@ internal sealed class WindowRunner
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }
 
+    /// <summary>A lost focus pauses the game and opens the menu; coming back leaves the menu open for the player.</summary>
+    private void HandleFocus(bool focused)
+    {
+        _focus.Update(focused);
+        // a virtual display may never give the window focus: only a loss after having had it opens the menu
+        if (focused) _hadFocus = true;
+        else if (_hadFocus && _autoPlayer == null)
+        {
+            _hadFocus = false;
+            _menu!.Open();
+        }
+    }
+
+    /// <summary>
+    /// The window's keys, read from the queue of presses rather than the keys' state: a tap shorter than a frame (a
+    /// quick finger on a slow software renderer) still counts.
+    /// </summary>
     private void HandleKeys(double now)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            _engine.Audio.Muted = !_engine.Audio.Muted;
-            _muteNoteUntil = now + 1.2;
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    _menuHost!.SetFullscreen(!_menuHost.IsFullscreen);
+                    _menuHost.SettingsChanged();
+                    break;
+                case KeyboardKey.M:
+                    _engine.Audio.Muted = !_engine.Audio.Muted;
+                    _muteNoteUntil = now + 1.2;
+                    _menuHost!.SettingsChanged();
+                    break;
+                case KeyboardKey.Escape:
+                    _menu!.Back();
+                    break;
+                case KeyboardKey.F12:
+                    ScreenshotTaker.Capture(_engine.Services);
+                    break;
+            }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle(_engine);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotTaker.Capture(_engine.Services);
     }
 }

@@ -38,6 +38,7 @@ public sealed class BulletTank : Behaviour
     public float damage;
 
     /// <summary>Seconds of game time after which a shell that met nothing is removed.</summary>
+    [ValueRange(0.1, double.PositiveInfinity)] // .inf: never expires
     public float maxLifetime = 10f;
 
     [Runtime] internal bool canTrigger = true;

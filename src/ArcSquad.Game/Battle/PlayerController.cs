@@ -105,11 +105,14 @@ public sealed class PlayerController : BaseController
     /// <summary>The level is lost.</summary>
     public void ResetScene() => Actions.RaiseResetScene();
 
+    private Flow.LevelLookup _level;
+
     private void Arrive()
     {
         if (agent != null) agent.Enabled = false;
         PlaceMembersAround(Transform.Position);
-        Actions.RaiseEnemyShoot(0f, true);
+        // at the boss the turn waits while its entrance holds the view
+        Actions.RaiseEnemyShoot(_level.Of(World)?.ArrivalViewHold() ?? 0f, true);
         Actions.RaisePlayerArrived();
         targetRached = true;
         if (changeCameraOnRun) Actions.RaiseChangeFollowCam();

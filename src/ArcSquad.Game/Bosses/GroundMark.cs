@@ -20,9 +20,11 @@ public sealed class GroundMark : Behaviour
     public float pulsePeriod = 0.6f;
 
     /// <summary>Seconds before the fade; 0 keeps the mark for good.</summary>
+    [ValueRange(0, 600)]
     public float lifetime;
 
     /// <summary>Seconds of the fade.</summary>
+    [ValueRange(0, 600)]
     public float fadeTime = 1f;
 
     [Runtime] internal float age;

@@ -20,6 +20,7 @@ public sealed class Recoil : Behaviour
     public Vector3 direction = new(0f, 0f, -1f);
 
     /// <summary>Seconds back to rest.</summary>
+    [ValueRange(0, 600)]
     public float returnTime = 0.4f;
 
     [Runtime] internal Vector3 restPosition;

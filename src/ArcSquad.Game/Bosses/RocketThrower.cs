@@ -36,15 +36,19 @@ public sealed class RocketThrower : BasicBoss, ICheckedContent
     public float parabolaHeight = 5f;
 
     /// <summary>Seconds of the rise.</summary>
+    [ValueRange(0, 600)]
     public float moveUpTime = 1f;
 
     /// <summary>Seconds of the fall.</summary>
+    [ValueRange(0, 600)]
     public float moveDownTime = 1f;
 
     /// <summary>Most rockets per attack.</summary>
+    [ValueRange(1, 64)]
     public int bulletsAmount = 5;
 
     /// <summary>Seconds between two launches and between two drops.</summary>
+    [ValueRange(0, 600)]
     public float shootDelay = 0.5f;
 
     /// <summary>Where rockets are created and rise from.</summary>

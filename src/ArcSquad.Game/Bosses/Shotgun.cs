@@ -29,6 +29,7 @@ public sealed class Shotgun : BasicBoss, ICheckedContent
     public const float RunOutLength = 20f;
 
     /// <summary>Twice its half (integer division) is the number of projectiles: 5 fires 4.</summary>
+    [ValueRange(1, 64)]
     public int bulletsAmount = 5;
 
     /// <summary>Sideways bend of each side arc.</summary>
@@ -38,6 +39,7 @@ public sealed class Shotgun : BasicBoss, ICheckedContent
     public float bulletsOffset = 1f;
 
     /// <summary>Seconds of each side arc, and of the run-out.</summary>
+    [ValueRange(0, 600)]
     public float bulletAnimationTime = 1f;
 
     /// <summary>The projectile.</summary>

@@ -17,6 +17,7 @@ public sealed class HitFlash : Behaviour
     /// <summary>The overlay; none: <see cref="DefaultMaterialPath"/>.</summary>
     public Material? material;
 
+    [ValueRange(0, 600)]
     public float flashTime = 0.16f;
 
     /// <summary>The overlay's alpha at the hit.</summary>

@@ -10,6 +10,7 @@ namespace ArcSquad.Game.Flow;
 public sealed class BasicTutorial : Behaviour
 {
     /// <summary>Idle seconds before the hint is shown.</summary>
+    [ValueRange(0, 600)]
     public float timeToLaunch = 3f;
 
     /// <summary>The hint, inactive until shown.</summary>

@@ -14,12 +14,15 @@ namespace ArcSquad.Game.Flow;
 public sealed class GameRoomController : Behaviour
 {
     /// <summary>Seconds between <see cref="NextLevel"/> and loading the next scene.</summary>
+    [ValueRange(0, 600)]
     public float nextLevelDelay = 3f;
 
     /// <summary>Seconds between <see cref="ResetLevel"/> and reloading.</summary>
+    [ValueRange(0, 600)]
     public float resetDelay = 3f;
 
     /// <summary>Seconds between the win and <see cref="onWin"/>.</summary>
+    [ValueRange(0, 600)]
     public float winAppearDelay = 2f;
 
     /// <summary>The boss panel, inactive until shown.</summary>
@@ -96,7 +99,9 @@ public sealed class GameRoomController : Behaviour
         StartRoutine(PlayerTurn(t));
     }
 
-    private void PlayerArrived() => MyTurn(0f, false);
+    private void PlayerArrived() => MyTurn(_level.Of(World)?.ArrivalViewHold() ?? 0f, false);
+
+    private LevelLookup _level;
 
     private void HideMyTurn() => onHideMyTurn.Invoke();
 
@@ -113,7 +118,7 @@ public sealed class GameRoomController : Behaviour
     private void Win()
     {
         Actions.RaiseBlockPlayerShoot(0f, false);
-        StartRoutine(WinRoutine());
+        StartRoutine(WinCorounitne());
     }
 
     private void Lose()
@@ -151,7 +156,8 @@ public sealed class GameRoomController : Behaviour
         onMyTurn.Invoke();
     }
 
-    private IEnumerator WinRoutine()
+    // named, spelling included, as our conventions name the win routine
+    private IEnumerator WinCorounitne()
     {
         yield return Wait.Seconds(winAppearDelay);
         GameAudio.Play(World, GameSound.Win);

@@ -3,6 +3,7 @@ using ArcSquad.Game.Battle;
 using ArcSquad.Game.Bosses;
 using ArcSquad.Game.Hazards;
 using ArcSquad.Platform.Animation;
+using ArcSquad.Platform.Cameras;
 using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
@@ -21,6 +22,7 @@ public sealed class LevelController : Behaviour, ICheckedContent
     public const float FirstGroupActivationDelay = 1f;
 
     /// <summary>Seconds between the end of the player's volley and the enemies' or the boss's attack.</summary>
+    [ValueRange(0, 600)]
     public float enemyShootDelay = 2f;
 
     /// <summary>Fired on the first frame.</summary>
@@ -115,6 +117,21 @@ public sealed class LevelController : Behaviour, ICheckedContent
         stageCompleted = false;
         currentEnemiesController?.RotateTowardsPlayer();
     }
+
+    /// <summary>
+    /// Seconds the boss's entrance holds the view after the squad arrives at the boss (its camera cut and the blend
+    /// back to the squad); 0 outside the boss phase. The player's turn waits for it: aiming at a close-up of the boss,
+    /// with the squad off screen, is no turn at all.
+    /// </summary>
+    public float ArrivalViewHold()
+    {
+        if (!bossActive || boss == null) return 0f;
+        float hold = boss.GetComponentInChildren<TimelinePlayer>(true)?.timeline?.CameraHold ?? 0f;
+        if (hold <= 0f) return 0f;
+        var main = World.FindObjectOfType<MainCamera>();
+        return hold + (main != null && !main.defaultBlend.IsCut ? main.defaultBlend.duration : 0f);
+    }
+
 
     private void ShowBossTimeline()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using ArcSquad.Game.Progress;
+using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Routines;
 using ArcSquad.Platform.Scene;
 
@@ -9,7 +10,7 @@ namespace ArcSquad.Game.Flow;
 /// The loading scene's start-up: creates the services, hands over the level list, applies the display settings and a
 /// pending wipe of the save, waits a second and opens the level of the saved counter.
 /// </summary>
-public sealed class LoadingSceneController : Behaviour
+public sealed class LoadingSceneController : Behaviour, ICheckedContent, ISceneReferences
 {
     public const float StartDelay = 1f;
 
@@ -20,6 +21,19 @@ public sealed class LoadingSceneController : Behaviour
     public List<SceneData> data = new();
 
     protected override void OnFirstFrame() => StartRoutine(StartUp());
+
+    public void CheckContent(List<string> problems)
+    {
+        if (data.Count == 0) problems.Add("the level list (data) is empty; the game would have no level to open");
+        for (int i = 0; i < data.Count; i++)
+            if (data[i]?.scene == null || string.IsNullOrWhiteSpace(data[i].scene.scenePath)) problems.Add($"data[{i}] names no scene");
+    }
+
+    public void ListScenes(List<string> scenePaths)
+    {
+        foreach (var entry in data)
+            if (!string.IsNullOrWhiteSpace(entry?.scene?.scenePath)) scenePaths.Add(entry.scene.scenePath);
+    }
 
     private IEnumerator StartUp()
     {

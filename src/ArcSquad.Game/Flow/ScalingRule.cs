@@ -2,7 +2,8 @@ namespace ArcSquad.Game.Flow;
 
 /// <summary>
 /// How a tuning value grows with a counter. Multiplying rule: factor × counter × base in single precision, truncated
-/// toward zero (linear in the counter, not compound). Adding rule: base + counter × increment.
+/// toward zero (linear in the counter, not compound). Adding rule: base + counter × increment. Both saturate at the
+/// ends of the integer range instead of wrapping round.
 /// </summary>
 public static class ScalingRule
 {
@@ -10,7 +11,7 @@ public static class ScalingRule
     public static int Scale(int baseValue, bool multiply, float factor, int increment, int counter, bool baseAtZero)
     {
         if (baseAtZero && counter == 0) return baseValue;
-        if (!multiply) return unchecked(baseValue + counter * increment);
+        if (!multiply) return (int)Math.Clamp(baseValue + (long)counter * increment, int.MinValue, int.MaxValue);
         // each step rounded to single precision, as the tuning was balanced
         float t = factor * (float)counter;
         t = (float)(t * (float)baseValue);

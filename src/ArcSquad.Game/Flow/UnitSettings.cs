@@ -1,4 +1,5 @@
 using ArcSquad.Game.Battle;
+using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Game.Flow;
 
@@ -9,10 +10,13 @@ public sealed class UnitSettings
     public BaseUnit? unit;
 
     /// <summary>Projectiles this member throws per volley.</summary>
+    [ValueRange(1, 32)]
     public int bulletAmount = 1;
 
     /// <summary>Damage of each of its projectiles.</summary>
+    [ValueRange(1, 1e9)]
     public int damage = 50;
 
+    [ValueRange(1, 1e9)]
     public int health = 100;
 }

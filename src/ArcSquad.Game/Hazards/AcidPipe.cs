@@ -26,6 +26,7 @@ public sealed class AcidPipe : Behaviour
     public float damageAmount = 500f;
 
     /// <summary>Sink time passed with each acid hit.</summary>
+    [ValueRange(0, 600)]
     public float moveDownTime = 3f;
 
     /// <summary>Effect created on each victim.</summary>

@@ -12,6 +12,7 @@ public abstract class BaseObstacle : Behaviour
     /// <summary>How far it sinks when stopped, world units.</summary>
     public float onStopMoveDown = 5f;
 
+    [ValueRange(0, 600)]
     public float onStopMoveDownTime = 1f;
     public Ease onStopMoveDownEase = Ease.OutQuad;
 

@@ -16,8 +16,10 @@ public sealed class DestructableWall : BaseObstacle
     public LayerMask triggerMask;
 
     /// <summary>Hits left until it is broken up; 0 makes it unbreakable.</summary>
+    [ValueRange(0, 10000)] // 0: unbreakable
     public int hitAmountToDestroy = 5;
 
+    [ValueRange(0, 600)]
     public float triggerDelay = 1f;
 
     /// <summary>Mass of each thrown piece.</summary>

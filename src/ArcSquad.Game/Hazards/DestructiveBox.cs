@@ -25,7 +25,9 @@ public sealed class DestructiveBox : Behaviour
     /// <summary>The intact crate's collider.</summary>
     public Collider? collider;
 
+    [ValueRange(0, 600)]
     public float fadeTime = 2f;
+    [ValueRange(0, 600)]
     public float timeToFade = 5f;
 
     private bool canDestruct = true;

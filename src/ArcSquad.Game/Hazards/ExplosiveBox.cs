@@ -21,6 +21,7 @@ public sealed class ExplosiveBox : Behaviour
     public float damageAmount = 500f;
     public float radius = 5f;
     public bool explodeWithDelay;
+    [ValueRange(0, 600)]
     public float explodeDelay = 1f;
     public Hook onExplode = new();
 

@@ -31,6 +31,7 @@ public sealed class GuidewayWalker : Behaviour
     /// <summary>Eases into the end instead of running at constant speed.</summary>
     public bool moveSmoothing;
 
+    [ValueRange(0, 600)]
     public float smoothTime = 0.3f;
 
     private int moveDirection;

@@ -14,6 +14,7 @@ public sealed class LevelButton : Behaviour
     /// <summary>The cap that moves in.</summary>
     public SceneObject? button;
 
+    [ValueRange(0, 600)]
     public float buttonAnimationTime = 1f;
 
     /// <summary>Local z of the cap once pushed.</summary>

@@ -16,7 +16,9 @@ public sealed class Obstacle : Behaviour
     public LayerMask triggerMask;
     public ObstacleType obstacleType = ObstacleType.None;
     public bool triggerOnce = true;
+    [ValueRange(0, 600)]
     public float disableColliderDelay;
+    [ValueRange(0, 600)]
     public float triggerEventDelay = 2f;
     public Collider? triggerCollider;
     public Hook triggerEvent = new();

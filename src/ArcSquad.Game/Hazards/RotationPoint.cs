@@ -13,6 +13,7 @@ public sealed class RotationPoint : Behaviour
     /// <summary>Euler degrees.</summary>
     public Vector3 endRotation;
 
+    [ValueRange(0, 600)]
     public float timeOfRotation = 2f;
     public Ease ease = Ease.Linear;
 

@@ -15,6 +15,7 @@ public abstract class BaseSpawner : Behaviour
     /// <summary>Create <see cref="spawnAmount"/> units on the first frame.</summary>
     public bool spawnAtStart;
 
+    [ValueRange(1, 64)]
     public int spawnAmount = 5;
 
     /// <summary>Gives the formation spots; when empty, the first one on this object or its children.</summary>

@@ -27,6 +27,7 @@ public sealed class MergeController : Behaviour
     public SceneObject? mergePanel;
 
     /// <summary>Seconds the grid and the panel take to shrink away at Play; 0: they go at once.</summary>
+    [ValueRange(0, 600)]
     public float leaveTime = 0.35f;
 
     /// <summary>The unit price rule; the game's tuning when empty.</summary>
@@ -141,10 +142,15 @@ public sealed class MergeController : Behaviour
         }
     }
 
-    /// <summary>Starts the battle, unless a member is still flying.</summary>
+    /// <summary>Starts the battle, unless a member is still flying or the squad has no member (a battle without one never ends).</summary>
     public void PlayButton()
     {
         if (!canPlay) return;
+        if (playerSpawner != null && playerSpawner.spawnedUnits.Count == 0)
+        {
+            World.Log.Warning("Play was pressed with no squad member on the board; the battle does not start.");
+            return;
+        }
         GameAudio.Play(World, GameSound.Play);
         Actions.RaiseStartGame();
         mergeCam?.SceneObject.SetActive(false);

@@ -40,17 +40,23 @@ public sealed class MergeTutorial : Behaviour
     /// <summary>Added to a member's position to place the hand.</summary>
     public Vector3 handOffset;
 
+    [ValueRange(0, 600)]
     public float handMoveTime = 1f;
     public Ease handMoveEase = Ease.OutQuad;
+    [ValueRange(0, 600)]
     public float fadeTime = 0.5f;
+    [ValueRange(0, 600)]
     public float scaleUpTime = 0.6f;
     public Ease scaleUpEase = Ease.OutQuad;
 
     /// <summary>Seconds after the player let go before the demonstration starts again.</summary>
+    [ValueRange(0, 600)]
     public float delayToRestartTutorial = 3f;
 
+    [ValueRange(0, 600)]
     public float buyButtonMoveTime = 1f;
     public Ease buyButtonMoveEase = Ease.OutQuad;
+    [ValueRange(0, 600)]
     public float playButtonScaleUpTime = 0.6f;
     public Ease playButtonScaleUpEase = Ease.OutQuad;
 

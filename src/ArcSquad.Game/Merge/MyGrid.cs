@@ -11,11 +11,14 @@ namespace ArcSquad.Game.Merge;
 public sealed class MyGrid : Behaviour
 {
     /// <summary>Cells along the second axis (world z, or y for a standing grid).</summary>
+    [ValueRange(1, 16)]
     public int height;
 
     /// <summary>Cells along world x.</summary>
+    [ValueRange(1, 16)]
     public int width;
 
+    [ValueRange(0.01, 100)]
     public float cellSize = 1f;
 
     /// <summary>Added to every computed position.</summary>

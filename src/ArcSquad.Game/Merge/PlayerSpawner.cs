@@ -108,18 +108,13 @@ public sealed class PlayerSpawner : BaseSpawner
         var prefs = UserPreferences.instance;
         if (prefs == null) return;
         var roster = prefs.playerData.playerUnits;
-        if (roster.Count == 0)
-            for (int i = 0; i < Settings.blueUnitAmount; i++) prefs.AddPlayerUnit(0);
+        DropUnusableEntries(prefs);
+        if (roster.Count == 0) GiveStartingMembers(prefs);
 
         for (int e = 0; e < roster.Count; e++)
         {
             var entry = roster[e];
-            var template = TemplateFor(entry.index);
-            if (template == null)
-            {
-                World.Log.Warning($"The saved squad holds {entry.amount} member(s) of merge level {entry.index}, which the tuning has no template for; they stay saved but are not created.");
-                continue;
-            }
+            var template = TemplateFor(entry.index)!;
             for (int k = 0; k < entry.amount; k++)
             {
                 if (playerUnitsPrefabs.Count == MaxSavedMembers)
@@ -131,6 +126,40 @@ public sealed class PlayerSpawner : BaseSpawner
                 spawnedLevelUnits.Add(new LevelUnit(null, entry.index));
             }
         }
+    }
+
+    /// <summary>
+    /// Roster entries that make no member (no or a negative amount, a merge level the tuning has no template for) are
+    /// dropped with a warning: kept, they would count towards a full board and could leave a battle without members.
+    /// </summary>
+    private void DropUnusableEntries(UserPreferences prefs)
+    {
+        var roster = prefs.playerData.playerUnits;
+        List<string>? dropped = null;
+        for (int i = roster.Count - 1; i >= 0; i--)
+        {
+            var entry = roster[i];
+            if (entry.amount > 0 && TemplateFor(entry.index) != null) continue;
+            (dropped ??= new List<string>()).Insert(0, $"{entry.amount} of merge level {entry.index}");
+            roster.RemoveAt(i);
+        }
+        if (dropped == null) return;
+        World.Log.Warning($"The saved squad held entries that make no member (an amount below 1 or a merge level the tuning has no template for): {string.Join(", ", dropped.Take(5))}{(dropped.Count > 5 ? $" and {dropped.Count - 5} more" : "")}; they were dropped.");
+        prefs.Save();
+    }
+
+    /// <summary>A squad with no member gets the tuning's first squad, saved once (not once a member).</summary>
+    private void GiveStartingMembers(UserPreferences prefs)
+    {
+        int amount = Math.Clamp(Settings.blueUnitAmount, 0, MaxSavedMembers);
+        if (amount == 0) return;
+        if (TemplateFor(0) == null)
+        {
+            World.Log.Error("The tuning has no template for merge level 0; the squad cannot be given its first members.");
+            return;
+        }
+        prefs.playerData.playerUnits.Add(new PlayerUnits(amount, 0));
+        prefs.Save();
     }
 
     private void SetupUnit(BaseUnit unit)

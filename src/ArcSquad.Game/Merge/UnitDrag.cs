@@ -38,6 +38,7 @@ public sealed class UnitDrag : Behaviour
     public SettingsCreator? settings;
 
     /// <summary>Seconds of every landing flight.</summary>
+    [ValueRange(0, 600)]
     public float moveBackTime = 1f;
 
     public Ease moveBackEase = Ease.OutQuad;

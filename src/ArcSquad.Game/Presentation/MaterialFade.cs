@@ -11,6 +11,7 @@ namespace ArcSquad.Game.Presentation;
 public sealed class MaterialFade : Behaviour
 {
     /// <summary>Fade time, seconds, when a call gives none (0).</summary>
+    [ValueRange(0, 600)]
     public float fadeDuration = 2f;
 
     public Ease ease = Ease.Linear;

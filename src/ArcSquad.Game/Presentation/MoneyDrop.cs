@@ -17,18 +17,22 @@ namespace ArcSquad.Game.Presentation;
 public sealed class MoneyDrop : Behaviour, IMoneyDrop
 {
     /// <summary>Seconds after each coin is thrown.</summary>
+    [ValueRange(0, 600)]
     public float moneyDropDelay = 0.4f;
 
     /// <summary>Extra seconds after the last coin before the coins fly.</summary>
+    [ValueRange(0, 600)]
     public float moneyLayTime = 0.5f;
 
     /// <summary>Flight time of a coin to the squad.</summary>
+    [ValueRange(0, 600)]
     public float moneyAnimationMoveTime = 0.6f;
 
     /// <summary>x and z: half-ranges of the random sideways impulse; y: the upward impulse.</summary>
     public Vector3 moneyThrowForce = new(15f, 10f, 15f);
 
     /// <summary>Coins per death.</summary>
+    [ValueRange(0, 100)]
     public int moneyAmount = 2;
 
     public SceneObject? moneyPrefab;

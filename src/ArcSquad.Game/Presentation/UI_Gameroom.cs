@@ -18,6 +18,7 @@ public sealed class UI_Gameroom : Behaviour
     public const float MoneyPunchTime = 0.25f;
 
     /// <summary>Seconds of every fill step of the progress bar.</summary>
+    [ValueRange(0, 600)]
     public float fillAnimationTime = 5f;
 
     /// <summary>The whole progress bar.</summary>

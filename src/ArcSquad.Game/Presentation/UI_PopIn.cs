@@ -16,6 +16,7 @@ public sealed class UI_PopIn : Behaviour
     public float fromScale = 0.6f;
 
     /// <summary>Seconds of the pop.</summary>
+    [ValueRange(0, 600)]
     public float popTime = 0.35f;
 
     public Ease popEase = Ease.OutBack;
@@ -24,6 +25,7 @@ public sealed class UI_PopIn : Behaviour
     public float hideAfter;
 
     /// <summary>Seconds of the shrink when hiding.</summary>
+    [ValueRange(0, 600)]
     public float hideTime = 0.2f;
 
     private Vector3 _restScale = Vector3.One;

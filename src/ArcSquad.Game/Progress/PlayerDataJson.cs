@@ -43,8 +43,12 @@ public static class PlayerDataJson
     }
 
     /// <summary>Parses the record; throws <see cref="FormatException"/> when the text is not a readable record.</summary>
-    public static PlayerData Read(string json)
+    public static PlayerData Read(string json) => Read(json, out _);
+
+    /// <summary>As <see cref="Read(string)"/>; <paramref name="hasResetSave"/> tells whether the record names its pending wipe.</summary>
+    public static PlayerData Read(string json, out bool hasResetSave)
     {
+        hasResetSave = false;
         JsonDocument doc;
         try
         {
@@ -77,7 +81,10 @@ public static class PlayerDataJson
                     case "bonusMoneyOnWin": data.bonusMoneyOnWin = Int(v, field.Name); break;
                     case "bonusMoneyOnLose": data.bonusMoneyOnLose = Int(v, field.Name); break;
                     case "playCount": data.playCount = Int(v, field.Name); break;
-                    case "resetSave": data.resetSave = Bool(v, field.Name); break;
+                    case "resetSave":
+                        data.resetSave = Bool(v, field.Name);
+                        hasResetSave = true;
+                        break;
                 }
             }
             return data;

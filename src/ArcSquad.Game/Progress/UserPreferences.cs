@@ -53,7 +53,13 @@ public sealed class UserPreferences : Singleton<UserPreferences>
                 KeepDamagedFile(storage, log, $"{size} bytes, far more than a save holds");
                 return;
             }
-            text = storage.ReadAllText(userPreferencesFile);
+            string? read = storage.ReadAllText(userPreferencesFile, MaxFileBytes, out string? refusal);
+            if (read == null)
+            {
+                KeepDamagedFile(storage, log, refusal!);
+                return;
+            }
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,14 +72,17 @@ public sealed class UserPreferences : Singleton<UserPreferences>
             return;
         }
 
+        bool hasResetSave;
         try
         {
-            playerData = PlayerDataJson.Read(DES.DecryptFromBase64(text, _key));
+            playerData = PlayerDataJson.Read(DES.DecryptFromBase64(text, _key), out hasResetSave);
         }
         catch (FormatException e)
         {
             KeepDamagedFile(storage, log, e.Message);
+            return;
         }
+        if (!hasResetSave) KeepWipedFile(storage, log);
     }
 
     public void Save() => SaveLocal();
@@ -164,17 +173,40 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// <summary>Moves an undecodable save aside under a dated name, so that nothing the player had is silently lost.</summary>
     private static void KeepDamagedFile(IDataStorage storage, ILog log, string reason)
     {
+        string? copy = KeepAside(storage, "damaged", out string? failure);
+        log.Error(copy != null
+            ? $"User Preferences cannot be loaded ({reason}). The damaged file was kept as '{copy}'; fresh progress is used."
+            : $"User Preferences cannot be loaded ({reason}) and could not be kept aside ({failure}); fresh progress is used.");
+    }
+
+    /// <summary>
+    /// A readable save that does not say whether it is pending a wipe is wiped as a fresh install's would be; its file is
+    /// moved aside first, so that the progress in it can still be had back.
+    /// </summary>
+    private static void KeepWipedFile(IDataStorage storage, ILog log)
+    {
+        string? copy = KeepAside(storage, "wiped", out string? failure);
+        log.Warning(copy != null
+            ? $"User Preferences do not say 'resetSave', so they are wiped as on a fresh install; the file was kept as '{copy}'."
+            : $"User Preferences do not say 'resetSave', so they are wiped as on a fresh install; the file could not be kept aside ({failure}).");
+    }
+
+    /// <summary>The dated name the save was moved to, or null with the reason it could not be moved.</summary>
+    private static string? KeepAside(IDataStorage storage, string why, out string? failure)
+    {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = $"userPreferences-damaged-{stamp}.dat";
-        for (int n = 2; storage.Exists(copy); n++) copy = $"userPreferences-damaged-{stamp}-{n}.dat";
+        string copy = $"userPreferences-{why}-{stamp}.dat";
+        for (int n = 2; storage.Exists(copy); n++) copy = $"userPreferences-{why}-{stamp}-{n}.dat";
         try
         {
             storage.Move(userPreferencesFile, copy);
-            log.Error($"User Preferences cannot be loaded ({reason}). The damaged file was kept as '{copy}'; fresh progress is used.");
+            failure = null;
+            return copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"User Preferences cannot be loaded ({reason}) and could not be kept aside ({e.Message}); fresh progress is used.");
+            failure = e.Message;
+            return null;
         }
     }
 }

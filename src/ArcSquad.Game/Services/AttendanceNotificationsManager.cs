@@ -1,4 +1,5 @@
 using ArcSquad.Platform.Scene;
+using ArcSquad.Platform.Services;
 
 namespace ArcSquad.Game.Services;
 
@@ -17,6 +18,12 @@ public sealed class AttendanceNotificationsManager : Behaviour
         {
             if (reminder == null) continue;
             int id = reminder.NotificationID;
+            if (!reminder.HasSchedulableDelay)
+            {
+                // only this one is lost; the others are still scheduled
+                World.Log.Error($"Reminder {id} has a delay of {reminder.Delay}, past the {TimeSpanSerializable.MaxDays} days a reminder may wait; it is not scheduled.");
+                continue;
+            }
             bool scheduled = NotificationManager.IsNotificationScheduled(id);
             var notification = reminder.CreateNotification();
             if (scheduled) NotificationManager.UpdateScheduledNotification(notification, id);

@@ -2,13 +2,18 @@ using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Game.Services;
 
-/// <summary>A duration designers write as days, hours, minutes and seconds; a part may exceed its natural range.</summary>
+/// <summary>
+/// A duration designers write as days, hours, minutes and seconds; a part may exceed its natural range, but none may
+/// reach past <see cref="MaxDays"/> (ten years), so that "now + the delay" is always a date.
+/// </summary>
 public struct TimeSpanSerializable : IEquatable<TimeSpanSerializable>
 {
-    [Designer] private int _days;
-    [Designer] private int _hours;
-    [Designer] private int _minutes;
-    [Designer] private int _seconds;
+    public const int MaxDays = 3650;
+
+    [Designer, ValueRange(0, MaxDays)] private int _days;
+    [Designer, ValueRange(0, MaxDays * 24)] private int _hours;
+    [Designer, ValueRange(0, MaxDays * 24 * 60)] private int _minutes;
+    [Designer, ValueRange(0, MaxDays * 24 * 60 * 60)] private int _seconds;
 
     public TimeSpanSerializable(int days, int hours, int minutes, int seconds)
     {

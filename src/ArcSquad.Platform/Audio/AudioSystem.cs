@@ -18,8 +18,14 @@ public sealed class AudioSystem
     /// <summary>Silences playback (the desktop's M key); requests are still accepted and dropped by the player.</summary>
     public bool Muted { get; set; }
 
-    /// <summary>Scales every sound, 0–1.</summary>
+    /// <summary>Scales every sound effect, 0–1.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The looping background track the scene asks for by name; empty: no music. Headless runs play none.</summary>
+    public string MusicTrack { get; set; } = "";
+
+    /// <summary>Scales the music, 0–1; the player keeps the music itself well below the effects.</summary>
+    public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Requests not yet played, oldest first.</summary>
     public ReadOnlySpan<AudioRequest> Pending => _pending.AsSpan(0, _count);

@@ -216,7 +216,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var file = AssetFileOf(p);
         if (file == null)
         {
-            spot.Error(node, $"missing asset '{p}' ({Label(RootFolder, ResourceFileOf(p))} does not exist)");
+            spot.Error(node, $"missing asset '{p}' (neither {Label(RootFolder, ResourceFileOf(p))} nor {Label(RootFolder, FileOf(p))} exists)");
             return null;
         }
         var entry = AssetEntry(file);
@@ -322,7 +322,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var dir = Path.Combine(RootFolder, folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         var paths = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*" + ContentPaths.Extension, SearchOption.AllDirectories))
+        foreach (var file in ContentFiles.Under(dir))
             paths.Add(ContentPaths.Relative(RootFolder, file)[..^ContentPaths.Extension.Length]);
         paths.Sort(StringComparer.Ordinal);
         return paths;

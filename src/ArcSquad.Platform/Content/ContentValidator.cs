@@ -88,7 +88,7 @@ public static class ContentValidator
     private static List<string> AssetFiles(string root)
     {
         var files = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(root, "*" + ContentPaths.Extension, SearchOption.AllDirectories))
+        foreach (var file in ContentFiles.Under(root))
         {
             var rel = ContentPaths.Relative(root, file);
             if (rel == ContentPaths.ProjectSettingsFile) continue;

@@ -13,6 +13,19 @@ public sealed partial class Engine
     /// <summary>Loads the first scene at once (before the first frame).</summary>
     public void LoadSceneNow(string nameOrPath) => SwitchScene(nameOrPath);
 
+    /// <summary>Why the last scene load failed (the old scene stays); null once a scene has loaded.</summary>
+    public string? SceneLoadFailure { get; private set; }
+
+    /// <summary>Raised when a scene cannot be loaded, with the logged reason: the host decides whether play can go on.</summary>
+    public event Action<string>? SceneLoadFailed;
+
+    private void FailSceneLoad(string reason)
+    {
+        Log.Error(reason);
+        SceneLoadFailure = reason;
+        SceneLoadFailed?.Invoke(reason);
+    }
+
     private void SwitchScene(string nameOrPath)
     {
         Scene.Scene next;
@@ -20,13 +33,13 @@ public sealed partial class Engine
         {
             if (!Scenes.TryBuild(nameOrPath, this, out next))
             {
-                Log.Error($"Scene '{nameOrPath}' was not found; staying in '{ActiveScene.Name}'.");
+                FailSceneLoad($"Scene '{nameOrPath}' was not found; staying in '{ActiveScene.Name}'.");
                 return;
             }
         }
         catch (ContentException e)
         {
-            Log.Error($"Scene '{nameOrPath}' cannot be loaded: {e.Message}");
+            FailSceneLoad($"Scene '{nameOrPath}' cannot be loaded: {e.Message}");
             return;
         }
 
@@ -38,6 +51,7 @@ public sealed partial class Engine
         SceneUnloaded?.Invoke();
 
         ActiveScene = next;
+        SceneLoadFailure = null;
         var roots = next.roots.ToArray();
         foreach (var root in roots) root.Walk(o => LiveObjectCount++);
         Lifecycle.Spawn(roots, next);

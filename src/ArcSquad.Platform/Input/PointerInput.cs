@@ -13,17 +13,37 @@ public sealed class PointerInput
     private bool _pressQueued;
     private bool _releaseQueued;
 
+    private bool _pressed;
+    private bool _held;
+    private bool _released;
+
     /// <summary>Pointer position this frame.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>
+    /// While set, the pointer belongs to the UI alone: <see cref="Pressed"/>, <see cref="Held"/> and
+    /// <see cref="Released"/> read false, so a modal menu (with a blocker under its controls) takes every press and
+    /// none reaches the game. The UI model and the modal's own code read the <c>Ui</c> edges.
+    /// </summary>
+    public bool UiOnly { get; set; }
+
     /// <summary>Went down this frame.</summary>
-    public bool Pressed { get; private set; }
+    public bool Pressed => _pressed && !UiOnly;
 
     /// <summary>Is down this frame (including the frame it went down).</summary>
-    public bool Held { get; private set; }
+    public bool Held => _held && !UiOnly;
 
     /// <summary>Went up this frame.</summary>
-    public bool Released { get; private set; }
+    public bool Released => _released && !UiOnly;
+
+    /// <summary>Went down this frame, as the UI sees it (also while <see cref="UiOnly"/>).</summary>
+    public bool UiPressed => _pressed;
+
+    /// <summary>Is down this frame, as the UI sees it.</summary>
+    public bool UiHeld => _held;
+
+    /// <summary>Went up this frame, as the UI sees it.</summary>
+    public bool UiReleased => _released;
 
     /// <summary>Answers whether a screen point is over a UI control; set by the UI model.</summary>
     public Func<Vector2, bool>? OverUiTest { get; set; }
@@ -44,25 +64,25 @@ public sealed class PointerInput
     internal void BeginFrame()
     {
         Position = _rawPosition;
-        Pressed = false;
-        Released = false;
-        if (Held && _releaseQueued)
+        _pressed = false;
+        _released = false;
+        if (_held && _releaseQueued)
         {
             // the held pointer went up (perhaps down again already: that press counts next frame)
-            Released = true;
-            Held = false;
+            _released = true;
+            _held = false;
             _releaseQueued = false;
             return;
         }
         if (_pressQueued)
         {
-            Pressed = true;
-            Held = true;
+            _pressed = true;
+            _held = true;
             _pressQueued = false;
             // a tap shorter than a frame is released on the next frame
             return;
         }
         _releaseQueued = false;
-        Held = _rawDown;
+        _held = _rawDown;
     }
 }

@@ -1,3 +1,5 @@
+using ArcSquad.Platform.Files;
+
 namespace ArcSquad.Platform.Services;
 
 /// <summary>Data storage in a folder on disk. File names are confined to the folder.</summary>
@@ -18,7 +20,12 @@ public sealed class FolderStorage : IDataStorage
         return System.IO.Path.Combine(DataFolder, name);
     }
 
-    public bool Exists(string fileName) => File.Exists(PathOf(fileName));
+    public bool Exists(string fileName)
+    {
+        string path = PathOf(fileName);
+        // a link counts, even one pointing nowhere, so that readers set it aside instead of overlooking it
+        return File.Exists(path) || new FileInfo(path).LinkTarget != null;
+    }
 
     public long SizeOf(string fileName)
     {
@@ -28,19 +35,12 @@ public sealed class FolderStorage : IDataStorage
 
     public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
 
+    public string? ReadAllText(string fileName, int maxBytes, out string? refusal) => DataFileReader.TryReadText(PathOf(fileName), maxBytes, out refusal);
+
     public void WriteAllText(string fileName, string text)
     {
         Directory.CreateDirectory(DataFolder);
-        string target = PathOf(fileName);
-        string temp = target + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
-        {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(true);
-        }
-        File.Move(temp, target, true);
+        SafeFileWriter.WriteAllText(PathOf(fileName), text);
     }
 
     public void Delete(string fileName)

@@ -14,7 +14,19 @@ public interface IDataStorage
     /// <summary>Reads a whole file; throws IOException-family errors to the caller.</summary>
     string ReadAllText(string fileName);
 
-    /// <summary>Writes a whole file atomically (temporary file in the same folder, then replace).</summary>
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/>; null, with the reason, when it is larger or is no
+    /// plain file (a link, a pipe, a device), which callers set aside as they do a damaged file.
+    /// </summary>
+    string? ReadAllText(string fileName, int maxBytes, out string? refusal)
+    {
+        string text = ReadAllText(fileName);
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+        refusal = bytes > maxBytes ? $"{bytes} bytes, more than the {maxBytes} read" : null;
+        return refusal == null ? text : null;
+    }
+
+    /// <summary>Writes a whole file atomically (a temporary file created new in the same folder, then renamed over it).</summary>
     void WriteAllText(string fileName, string text);
 
     void Delete(string fileName);

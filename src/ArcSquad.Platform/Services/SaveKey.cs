@@ -5,7 +5,7 @@ namespace ArcSquad.Platform.Services;
 /// <summary>
 /// The save cipher key: exactly 8 ASCII characters. The host validates ARCSQUAD_SAVE_KEY into one of these and puts it
 /// in <see cref="EngineServices.SaveKey"/>; the save code reads it from there. It never prints its value.
-/// An unset or empty setting gives the default key.
+/// An unset setting gives the default key; an empty one is refused like any other wrong length.
 /// </summary>
 public sealed class SaveKey
 {
@@ -37,14 +37,21 @@ public sealed class SaveKey
             error = $"{EnvironmentVariable} is refused: the save key must be exactly {Length} ASCII characters.";
             return false;
         }
+        // the platform's DES refuses its weak and semi-weak keys; only control characters make one in ASCII
+        byte[] bytes = Encoding.ASCII.GetBytes(text);
+        if (System.Security.Cryptography.DES.IsWeakKey(bytes) || System.Security.Cryptography.DES.IsSemiWeakKey(bytes))
+        {
+            error = $"{EnvironmentVariable} is refused: it is one of the weak DES keys, which the save cipher cannot use.";
+            return false;
+        }
         key = new SaveKey(text);
         return true;
     }
 
-    /// <summary>The key from the environment value: the default when unset or empty, otherwise the validated value.</summary>
+    /// <summary>The key from the environment value: the default when unset, otherwise the validated value.</summary>
     public static bool TryFromEnvironment(string? value, out SaveKey key, out string error)
     {
-        if (string.IsNullOrEmpty(value))
+        if (value == null)
         {
             key = Default;
             error = "";

@@ -97,27 +97,27 @@ public sealed class UiSystem
         var over = hit < 0 ? null : _hits[hit].Button;
         HoveredButton = over;
 
-        if (pointer.Pressed)
+        if (pointer.UiPressed)
         {
             _pressed = over is { IsClickable: true } ? over : null;
             _refused = over is { IsClickable: false, IsActiveAndEnabled: true } ? over : null;
         }
         Button? clicked = null, refused = null;
-        if (pointer.Released)
+        if (pointer.UiReleased)
         {
             if (_pressed != null && _pressed == over && _pressed.IsClickable) clicked = _pressed;
             else if (_refused != null && _refused == over) refused = _refused;
             _pressed = null;
             _refused = null;
         }
-        else if (!pointer.Held) _pressed = _refused = null;
+        else if (!pointer.UiHeld) _pressed = _refused = null;
 
         for (int i = 0; i < _hitCount; i++)
         {
             if (_hits[i].Target is not Button b) continue;
             if (!b.interactable) b.State = ButtonVisualState.Disabled;
             else if (b == _pressed) b.State = b == over ? ButtonVisualState.Pressed : ButtonVisualState.Normal;
-            else b.State = b == over && !pointer.Held ? ButtonVisualState.Hovered : ButtonVisualState.Normal;
+            else b.State = b == over && !pointer.UiHeld ? ButtonVisualState.Hovered : ButtonVisualState.Normal;
         }
 
         clicked?.Click();

@@ -1,55 +1,47 @@
-using System.Diagnostics;
-using System.Globalization;
+using ArcSquad.Desktop.CommandLine;
+using ArcSquad.Desktop.Tests.Rendering;
 using Xunit.Abstractions;
 
 namespace ArcSquad.Desktop.Tests.Robustness;
 
 /// <summary>
-/// The built game plays level after level headless, with --stats, under a 64 MB managed heap: nothing it keeps grows
-/// with the frames played (the frame statistics once kept 24 bytes a frame and ran out near level 151).
-/// ARCSQUAD_HEAP_SOAK_LEVELS sets a longer run (300 for the full check).
+/// The built game played headless by its own player under a small heap limit: whatever a run keeps per frame or per
+/// level would end it with an out-of-memory failure long before a player's session would notice.
 /// </summary>
 [Trait("Category", "Soak")]
 public class HeapLimitSoakTests : IDisposable
 {
-    public const string LevelsVariable = "ARCSQUAD_HEAP_SOAK_LEVELS";
+    /// <summary>Level scenes of the run; the soak's own variable sets more for a long run (300 take about five minutes).</summary>
+    public const string ScenesVariable = "ARCSQUAD_SOAK_SCENES";
+
+    /// <summary>The managed heap the run may use: the game's working set with room to spare, far below a desktop's memory.</summary>
+    public const string HeapLimit = "0x4000000"; // 64 MiB
 
     private readonly ITestOutputHelper _output;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "arcsquad-heapsoak-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data = Directory.CreateTempSubdirectory("arcsquad-heap-").FullName;
 
     public HeapLimitSoakTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        Directory.Delete(_data, true);
         GC.SuppressFinalize(this);
     }
 
     [Fact]
-    public async Task LevelAfterLevelWithStatsFitsA64MegabyteHeap()
+    public void ALongHeadlessRunStaysWithinASmallHeap()
     {
-        int levels = int.TryParse(Environment.GetEnvironmentVariable(LevelsVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 12;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = AppContext.BaseDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ArcSquad.dll"));
-        foreach (var a in new[] { "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--stats", "--data-dir", _folder })
-            start.ArgumentList.Add(a);
-        start.Environment["DOTNET_GCHeapHardLimit"] = "0x4000000";
-        start.Environment.Remove("ARCSQUAD_SAVE_KEY");
-        start.Environment.Remove("ARCSQUAD_DATA_DIR");
-        using var game = Process.Start(start)!;
-        var errorsRead = game.StandardError.ReadToEndAsync();
-        string output = await game.StandardOutput.ReadToEndAsync();
-        string errors = await errorsRead;
-        await game.WaitForExitAsync();
-        _output.WriteLine(output[Math.Max(0, output.IndexOf("Stats", StringComparison.Ordinal))..]);
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors}");
+        int levels = int.TryParse(Environment.GetEnvironmentVariable(ScenesVariable), out int n) && n > 0 ? n : 12;
+        var (code, output) = GameProcess.Run(
+            new[] { "--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--stats", "--data-dir", _data },
+            new Dictionary<string, string?> { ["DOTNET_GCHeapHardLimit"] = HeapLimit, ["ARCSQUAD_SAVE_KEY"] = null, ["ARCSQUAD_DATA_DIR"] = null },
+            TimeSpan.FromMinutes(Math.Max(3, levels / 40.0 * 3)));
+        _output.WriteLine(string.Join('\n', output.Split('\n').Where(l => l.StartsWith("Stopped", StringComparison.Ordinal) || l.Contains("[Info] Stopped") || l.StartsWith("  ", StringComparison.Ordinal))));
+
+        Assert.True(code == ExitCodes.Ok, $"exit {code}:\n{output[Math.Max(0, output.Length - 3000)..]}");
         Assert.Contains($"Stopped after {levels} levels ended.", output);
+        Assert.DoesNotContain("OutOfMemory", output);
+        // the frame statistics were asked for and reported in full: they are what once grew with every frame
         Assert.Contains("longest frames:", output);
-        Assert.DoesNotContain("OutOfMemory", output + errors);
     }
 }

@@ -85,6 +85,7 @@ public class OutsideInputTests : IDisposable
 
     public static TheoryData<string> BadKeys => new()
     {
+        "",
         "short",
         "muchtoolongkey",
         "cl\u00e9s5678",
@@ -101,8 +102,41 @@ public class OutsideInputTests : IDisposable
             new Dictionary<string, string> { ["ARCSQUAD_SAVE_KEY"] = key });
         Assert.Equal(ExitCodes.BadArguments, code);
         Assert.Contains("ARCSQUAD_SAVE_KEY", errors);
-        Assert.DoesNotContain(key, errors + output);
+        if (key.Length > 0) Assert.DoesNotContain(key, errors + output);
         Assert.False(Directory.Exists(Data));
+    }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenExitsTwoBeforeTheWindowOpens()
+    {
+        var (code, output, errors) = Run(new[] { "--screenshot", _parent, "--frames", "2", "--data-dir", Data });
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("--screenshot", errors);
+        Assert.Contains("it is a folder", errors);
+        Assert.Equal("", output);
+        Assert.False(Directory.Exists(Data));
+
+        string blocker = Path.Combine(_parent, "file");
+        File.WriteAllText(blocker, "");
+        (code, _, errors) = Run(new[] { "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2", "--data-dir", Data });
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("--screenshot", errors);
+    }
+
+    [Fact]
+    public void ADataFolderWithControlCharactersIsShownEscapedInTheStartLineAndTheLog()
+    {
+        string folder = Path.Combine(_parent, "a\u001b[31mb\tc");
+        var (code, output, errors) = Run(new[] { "--headless", "--frames", "1", "--data-dir", folder });
+        Assert.True(code == ExitCodes.Ok, $"exit {code}: {output}{errors}");
+        string log = File.ReadAllText(Path.Combine(folder, "log.txt"));
+        foreach (var text in new[] { output, log })
+        {
+            string start = text.Split('\n').FirstOrDefault(l => l.Contains("ArcSquad starting", StringComparison.Ordinal)) ?? text;
+            Assert.DoesNotContain('\u001b', start);
+            Assert.DoesNotContain('\t', start);
+            Assert.Contains("a\\u001B[31mb\\tc", start);
+        }
     }
 
     [Fact]

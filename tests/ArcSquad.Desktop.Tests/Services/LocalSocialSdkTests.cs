@@ -87,4 +87,17 @@ public sealed class LocalSocialSdkTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(_folder.File(kept)));
         Assert.Equal(1, _log.Count(LogLevel.Warning));
     }
+
+    [Fact]
+    public void CountersAtTheTopOfTheirRangeStayThereAndTheFileStaysReadable()
+    {
+        File.WriteAllText(_folder.File("social.json"), $"{{\"initializations\":{long.MaxValue},\"activations\":{long.MaxValue}}}");
+        var sdk = Open();
+        sdk.Initialize(sdk.ActivateApp);
+
+        Assert.Equal(long.MaxValue, Counters().GetProperty("initializations").GetInt64());
+        Assert.Equal(long.MaxValue, Counters().GetProperty("activations").GetInt64());
+        Assert.Equal(long.MaxValue, Open().TotalActivations);
+        Assert.Empty(Directory.GetFiles(_folder.File(""), "social-damaged-*"));
+    }
 }

@@ -17,6 +17,8 @@ public class BossLevelTests : ShippedGameTest
     private int _bossTurns;
     private bool _bossCameraSeen;
     private bool _bossPanelSeen;
+    private bool _blendingFromBoss;
+    private bool _turnDuringBossView;
 
     public BossLevelTests() : base(seed: 5) { }
 
@@ -29,8 +31,14 @@ public class BossLevelTests : ShippedGameTest
     private void Step()
     {
         int turns = Turns.Count("ShowEnemyTurn");
+        var brain = Host.Engine.CameraBrain;
+        bool wasBoss = brain.LiveCamera?.SceneObject.Name == "BossCam";
         Host.Step();
-        if (Host.Engine.CameraBrain.LiveCamera?.SceneObject.Name == "BossCam") _bossCameraSeen = true;
+        bool isBoss = brain.LiveCamera?.SceneObject.Name == "BossCam";
+        if (isBoss) _bossCameraSeen = true;
+        _blendingFromBoss = !isBoss && brain.IsBlending && (wasBoss || _blendingFromBoss);
+        bool turnShown = Aim.CanShoot || Host.Engine.Find("MyTurnBanner")?.ActiveInHierarchy == true;
+        if ((isBoss || _blendingFromBoss) && turnShown) _turnDuringBossView = true;
         if (Host.Engine.FindObjectOfType<GameRoomController>()?.ui_Boss?.ActiveInHierarchy == true) _bossPanelSeen = true;
         if (Level.BossActive && Turns.Count("ShowEnemyTurn") > turns) _bossTurns++;
     }
@@ -87,5 +95,21 @@ public class BossLevelTests : ShippedGameTest
         Assert.False(boss.SceneObject.IsAlive);
         Assert.Equal(0, Host.Log.Count(LogLevel.Error));
         Assert.Equal(0, Host.Log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("Level4")]
+    [InlineData("Level5")]
+    [InlineData("Level6")]
+    public void ThePlayersTurnAtTheBossStartsOnlyOnceTheEntranceHasGivenTheViewBack(string level)
+    {
+        Game.LoadLevel(level, (3, 1));
+        Game.Play();
+        for (int volley = 0; volley < 60 && !Won; volley++)
+            Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");
+
+        Assert.True(Won);
+        Assert.True(_bossCameraSeen, "the boss entrance showed");
+        Assert.False(_turnDuringBossView, "the player's turn started while the boss camera held the view");
     }
 }

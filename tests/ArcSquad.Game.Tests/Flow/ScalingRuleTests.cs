@@ -65,6 +65,15 @@ public class ScalingRuleTests
     public void AHugeProductSaturatesInsteadOfWrapping() =>
         Assert.Equal(int.MaxValue, ScalingRule.Scale(1_000_000, true, 1000f, 0, 1_000_000, true));
 
+    [Theory]
+    [InlineData(100, 10, 1_000_000_000, int.MaxValue)]
+    [InlineData(100, 10, int.MaxValue, int.MaxValue)]
+    [InlineData(100, -10, int.MaxValue, int.MinValue)]
+    [InlineData(int.MaxValue, 1, 1, int.MaxValue)]
+    [InlineData(100, 10, 3, 130)]
+    public void TheAddingRuleSaturatesAsTheMultiplyingRuleDoes(int baseValue, int increment, int counter, int expected) =>
+        Assert.Equal(expected, ScalingRule.Scale(baseValue, false, 1.5f, increment, counter, true));
+
     [Fact]
     public void ANewRecordHasTheInitialValues()
     {

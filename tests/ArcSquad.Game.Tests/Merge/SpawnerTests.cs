@@ -133,7 +133,7 @@ public class SpawnerTests : GameTest
     }
 
     [Fact]
-    public void RosterLevelsTheTuningHasNoTemplateForAreLeftOutWithAWarning()
+    public void RosterLevelsTheTuningHasNoTemplateForAreDroppedWithAWarning()
     {
         TuneLevels(2);
         LoadSquad((1, 0), (2, 7));
@@ -141,8 +141,10 @@ public class SpawnerTests : GameTest
 
         Assert.Equal(1, _spawner.SpawnedAmount);
         Assert.Equal(new[] { 0 }, _spawner.spawnedLevelUnits.Select(p => p.level));
-        Assert.Contains(_world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("merge level 7"));
-        Assert.Equal(2, Roster.Count);   // nothing the player owns is dropped from the save
+        Assert.Contains(_world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("2 of merge level 7"));
+        // kept, they would count towards a full board that shows no member for them
+        Assert.Single(Roster);
+        Assert.Single(ReadSave().playerUnits);
     }
 
     private PlayerData ReadSave() =>

@@ -63,4 +63,54 @@ public class HostileSaveTests : GameTest
         Assert.Equal(0, UserPreferences.instance!.playerData.level);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    public static TheoryData<int, int> MemberlessRosters => new() { { -5, 0 }, { 0, 0 }, { 3, 99 }, { 3, -1 } };
+
+    [Theory]
+    [MemberData(nameof(MemberlessRosters))]
+    public void ARosterThatMakesNoMemberIsDroppedAndTheSquadGetsItsFirstMembers(int amount, int index)
+    {
+        var host = StartWith(new PlayerData { resetSave = false, firstPlay = false, playerUnits = { new PlayerUnits(amount, index) } });
+        Assert.True(host.StepUntil(() => host.Engine.ActiveScene.Name == "Level1", 300));
+        host.Step(30);
+
+        var prefs = UserPreferences.instance!;
+        var first = Assert.Single(prefs.playerData.playerUnits);
+        Assert.Equal((2, 0), (first.amount, first.index));
+        Assert.Equal(2, host.Engine.FindObjectOfType<PlayerSpawner>()!.spawnedUnits.Count);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("make no member"));
+    }
+
+    [Fact]
+    public void EntriesWithoutATemplateNoLongerCountTowardsAFullBoard()
+    {
+        StartWith(new PlayerData { resetSave = false, firstPlay = false, playerUnits = { new PlayerUnits(1, 0), new PlayerUnits(40, 99) } })
+            .StepUntil(() => UserPreferences.instance?.playerData.playerUnits.Count == 1, 300);
+        Assert.Equal(1, UserPreferences.instance!.GetUnitAmount());
+    }
+
+    [Fact]
+    public void PlayWithNoMemberOnTheBoardDoesNotStartABattle()
+    {
+        var host = StartWith(new PlayerData { resetSave = false, firstPlay = false, playerUnits = { new PlayerUnits(1, 0) } });
+        Assert.True(host.StepUntil(() => host.Engine.FindObjectOfType<MergeController>() != null, 300));
+        host.Step(30);
+        var spawner = host.Engine.FindObjectOfType<PlayerSpawner>()!;
+        foreach (var unit in spawner.spawnedUnits.ToArray()) host.Engine.Destroy(unit.SceneObject);
+        spawner.spawnedUnits.Clear();
+        int started = 0;
+        Actions.StartGame += Count;
+        try
+        {
+            host.Engine.FindObjectOfType<MergeController>()!.PlayButton();
+        }
+        finally
+        {
+            Actions.StartGame -= Count;
+        }
+        Assert.Equal(0, started);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no squad member"));
+
+        void Count() => started++;
+    }
 }

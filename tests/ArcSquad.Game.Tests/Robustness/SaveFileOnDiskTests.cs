@@ -102,4 +102,68 @@ public class SaveFileOnDiskTests : GameTest
         Assert.Equal(7, UserPreferences.instance!.playerData.safeMoney);
         Assert.False(File.Exists(SavePath + ".tmp"));
     }
+
+    public static TheoryData<string> NotAFile => new() { "pipe", "link to a device", "link to a save outside", "dangling link" };
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public void WhatIsNoPlainFileIsSetAsideUnreadAndNeverWrittenThrough(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string outside = Path.Combine(_folder + "-outside");
+        File.WriteAllText(outside, Enciphered(new PlayerData { level = 9, resetSave = false }));
+        try
+        {
+            switch (kind)
+            {
+                case "pipe": MakePipe(SavePath); break;
+                case "link to a device": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+                case "link to a save outside": File.CreateSymbolicLink(SavePath, outside); break;
+                default: File.CreateSymbolicLink(SavePath, outside + "-nowhere"); break;
+            }
+            File.CreateSymbolicLink(SavePath + ".tmp", outside);
+            var prefs = UserPreferences.instance!;
+
+            Assert.Equal(PlayerDataJson.Write(new PlayerData()), PlayerDataJson.Write(prefs.playerData));
+            var error = Assert.Single(_host.Log.Lines, l => l.Level == LogLevel.Error);
+            Assert.Contains("not a file", error.Text);
+            Assert.Contains(Path.GetFileName(Assert.Single(DamagedCopies())), error.Text);
+            prefs.Save();
+            Assert.Equal(Enciphered(new PlayerData { level = 9, resetSave = false }), File.ReadAllText(outside));
+            Assert.Null(new FileInfo(SavePath).LinkTarget);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void AReadableSaveThatDoesNotNameItsWipeIsKeptAsideBeforeTheWipe()
+    {
+        string withoutField = PlayerDataJson.Write(new PlayerData { level = 6, safeMoney = 300 }).Replace(",\"resetSave\":true", "");
+        string text = DES.EncryptToBase64(withoutField, SaveKeySetting.Default);
+        File.WriteAllText(SavePath, text);
+
+        Assert.Equal(6, UserPreferences.instance!.playerData.level);
+        var copy = Assert.Single(Directory.GetFiles(_folder, "userPreferences-wiped-*.dat"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        var warning = Assert.Single(_host.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(Path.GetFileName(copy), warning.Text);
+    }
+
+    [Fact]
+    public void ASaveThatNamesItsWipeIsNotCopied()
+    {
+        File.WriteAllText(SavePath, Enciphered(new PlayerData { level = 6, resetSave = true }));
+        Assert.Equal(6, UserPreferences.instance!.playerData.level);
+        Assert.Empty(Directory.GetFiles(_folder, "userPreferences-*"));
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
 }

@@ -101,6 +101,20 @@ public class SaveFuzzTests : GameTest
             Assert.True(line.Text.Length < 600, "a log line runs on: " + TokenMutator.Show(line.Text, 300));
         }
 
+        var wiped = _storage.Files.Keys.FirstOrDefault(k => k.StartsWith("userPreferences-wiped-", StringComparison.Ordinal));
+        if (wiped != null)
+        {
+            // a readable record that does not name its pending wipe: taken as it is, its file kept aside before the wipe
+            Assert.True(decodable, "the store kept aside as wiped a file that does not decode");
+            PlayerDataJson.Read(DES.DecryptFromBase64(text, SaveKeySetting.Default), out bool hasResetSave);
+            Assert.False(hasResetSave, "a record naming its wipe was kept aside");
+            Assert.Empty(errors);
+            Assert.Equal(text, _storage.Files[wiped]);
+            Assert.Contains(_host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(wiped));
+            Assert.Equal(PlayerDataJson.Write(PlayerDataJson.Read(DES.DecryptFromBase64(text, SaveKeySetting.Default))), PlayerDataJson.Write(prefs.playerData));
+            return true;
+        }
+
         if (_storage.Files.ContainsKey(File))
         {
             Assert.True(decodable, "the store took a file that does not decode");

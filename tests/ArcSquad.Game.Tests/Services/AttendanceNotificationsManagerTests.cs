@@ -96,4 +96,16 @@ public class AttendanceNotificationsManagerTests
 
         Assert.Equal(new[] { 1002 }, world.Notifications.Sent.Select(s => s.Id));
     }
+
+    [Fact]
+    public void AReminderWithADelayPastTenYearsIsSkippedWithAnErrorAndTheOthersAreScheduled()
+    {
+        var world = new DeviceWorld();
+        var never = new NotificationAsset(1009, "Far", "Away", new TimeSpanSerializable(3_000_000, 0, 0, 0));
+
+        world.Start(never, InThreeDays);
+
+        Assert.Equal(new[] { 1002 }, world.Notifications.Sent.Select(s => s.Id));
+        Assert.Contains(world.Log.Lines, l => l.Level == ArcSquad.Platform.Services.LogLevel.Error && l.Text.Contains("Reminder 1009"));
+    }
 }

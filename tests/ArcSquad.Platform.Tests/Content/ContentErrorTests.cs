@@ -48,7 +48,7 @@ public class ContentErrorTests : IDisposable
     [InlineData("active: true", "{ type: TestLinks, health: \"@a\" }", 6, "field 'health': missing reference '@a': 'A' has no TestHealth")]
     [InlineData("active: true", "{ type: TestLinks, health: \"@a:TestLinks\" }", 6, "field 'health': '@a:TestLinks' is a TestLinks, not a TestHealth")]
     [InlineData("active: true", "{ type: TestLinks, target: a }", 6, "field 'target': expected a reference")]
-    [InlineData("active: true", "{ type: TestValues, tuning: { asset: Tuning/None } }", 6, "field 'tuning': missing asset 'Tuning/None' (content/Resources/Tuning/None.yaml does not exist)")]
+    [InlineData("active: true", "{ type: TestValues, tuning: { asset: Tuning/None } }", 6, "field 'tuning': missing asset 'Tuning/None' (neither content/Resources/Tuning/None.yaml nor content/Tuning/None.yaml exists)")]
     [InlineData("active: true", "{ type: TestLinks, prefab: { asset: Templates/None } }", 6, "field 'prefab': missing template 'Templates/None' (content/Templates/None.yaml does not exist)")]
     [InlineData("active: true", "{ type: TestLinks, prefab: { asset: ../Secrets } }", 6, "field 'prefab': '../Secrets' is not a content path")]
     [InlineData("active: true", "{ type: TestMoover }", 6, "unknown component type 'TestMoover' (did you mean 'TestMover'?)")]

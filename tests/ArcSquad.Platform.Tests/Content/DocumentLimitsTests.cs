@@ -35,7 +35,7 @@ public class DocumentLimitsTests : IDisposable
         var yaml = new StringBuilder("objects:\n  - name: R0\n    children: &c0 [ { name: a }, { name: b } ]\n");
         for (int i = 1; i <= 25; i++)
             yaml.Append($"  - name: R{i}\n    children: &c{i} [ {{ name: x, children: *c{i - 1} }}, {{ name: y, children: *c{i - 1} }} ]\n");
-        Assert.Matches(@"^content/Scenes/Odd\.yaml:\d+: aliases \(\*name\) expand the document to more than 100000 values$", ErrorOf(yaml.ToString()));
+        Assert.Matches(@"^content/Scenes/Odd\.yaml:\d+: aliases \(\*name\) expand the document by more than 100000 values$", ErrorOf(yaml.ToString()));
     }
 
     [Fact]
@@ -68,5 +68,22 @@ public class DocumentLimitsTests : IDisposable
         Assert.Equal(2, scene.Roots.Count);
         var values = scene.Roots[0].GetComponent<TestValues>()!;
         Assert.Equal(new[] { 7, 7, 7 }, values.waves.Select(w => w.health));
+    }
+
+    [Fact]
+    public void ALongDocumentWithoutAliasesIsNoExpansion()
+    {
+        var yaml = new StringBuilder("objects:\n");
+        for (int i = 0; i < 120_000; i++) yaml.Append("  - name: O").Append(i).Append('\n');
+        _content.Write("Scenes/Long.yaml", yaml.ToString());
+        Assert.Equal(120_000, _content.Library().BuildScene("Long").Roots.Count);
+    }
+
+    [Theory]
+    [InlineData("objects:\n  - name: A\n  - name: B\n    components:\n      - *nothere\n", 5)]
+    [InlineData("objects:\n  - &a { name: A }\n  - *a\n  - *b\n", 4)]
+    public void AnUndefinedAliasIsReportedAtItsOwnLine(string yaml, int line)
+    {
+        Assert.StartsWith($"content/Scenes/Odd.yaml:{line}: malformed YAML: ", ErrorOf(yaml));
     }
 }

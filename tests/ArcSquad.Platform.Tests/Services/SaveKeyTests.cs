@@ -8,10 +8,13 @@ public class SaveKeyTests
     [InlineData(null, true, "k7mut2qz")]
     [InlineData("abcdefgh", true, "abcdefgh")]
     [InlineData("12 45 78", true, "12 45 78")]
-    [InlineData("", true, "k7mut2qz")]
+    [InlineData("", false, null)]
     [InlineData("short", false, null)]
     [InlineData("ninechars", false, null)]
     [InlineData("äbcdefgh", false, null)]
+    [InlineData("\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001", false, null)] // a weak DES key
+    [InlineData("\u001f\u001f\u001f\u001f\u000e\u000e\u000e\u000e", false, null)] // a weak DES key
+    [InlineData("\u0001\u001f\u0001\u001f\u0001\u000e\u0001\u000e", false, null)] // a semi-weak DES key
     public void TheKeyMustBeEightAsciiCharacters(string? value, bool ok, string? expected)
     {
         bool accepted = SaveKey.TryFromEnvironment(value, out var key, out var error);

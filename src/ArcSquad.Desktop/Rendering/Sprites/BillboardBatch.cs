@@ -26,7 +26,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
     private readonly ShaderProgram _shader;
     private readonly int _locViewProjection, _locAtlas, _locFogColor, _locFogDensity, _locCamera;
     private Quad[] _quads = new Quad[1024];
-    private float[] _keys = new float[1024];
+    private ulong[] _keys = new ulong[1024];
     private int[] _order = new int[1024];
     private bool[] _onTop = new bool[1024];
     private BillboardVertex[] _vertices = new BillboardVertex[1024 * 4];
@@ -91,8 +91,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
             Color = ModelGeometry.Pack(color),
         };
         _onTop[_count] = onTop;
-        // far first; quads drawn on top come after every depth-tested one
-        _keys[_count] = -Vector3.Dot(centre - _eye, _forward) + (onTop ? 1e9f : 0f);
+        _keys[_count] = BillboardOrder.Key(-Vector3.Dot(centre - _eye, _forward), onTop, _count);
         _order[_count] = _count;
         _count++;
     }
@@ -101,7 +100,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
     public void Draw(in Matrix4x4 viewProjection, ColorRgba fogColor, float fogDensity, uint atlasTexture)
     {
         if (_count == 0 || !Valid) return;
-        new Span<float>(_keys, 0, _count).Sort(new Span<int>(_order, 0, _count));
+        new Span<ulong>(_keys, 0, _count).Sort(new Span<int>(_order, 0, _count));
         int vertexCount = _count * 4;
         if (_vertices.Length < vertexCount) Array.Resize(ref _vertices, Math.Max(vertexCount, _vertices.Length * 2));
         int firstOnTop = _count;

@@ -147,13 +147,14 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 
     private NotificationStoreDocument Load()
     {
-        string text;
+        string? text;
         long size;
+        string? refusal = null;
         try
         {
             if (!_storage.Exists(FileName)) return new NotificationStoreDocument();
             size = _storage.SizeOf(FileName);
-            text = size > MaxFileBytes ? "" : _storage.ReadAllText(FileName);
+            text = size > MaxFileBytes ? "" : _storage.ReadAllText(FileName, MaxFileBytes, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -161,6 +162,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
             return new NotificationStoreDocument();
         }
         if (size > MaxFileBytes) return KeepAside($"{size} bytes, far more than a store of reminders takes");
+        if (text == null) return KeepAside(refusal!);
         var document = NotificationStoreCodec.Read(text, out var problem);
         return document ?? KeepAside(problem!);
     }
@@ -180,11 +182,37 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 
     private void Save() => Write(_store);
 
+    /// <summary>
+    /// The store's text, never larger than the next start reads: past <see cref="MaxFileBytes"/> the delivered
+    /// notifications go first, then the oldest scheduled ones, with one warning.
+    /// </summary>
+    private string WithinCap(NotificationStoreDocument document)
+    {
+        string text = NotificationStoreCodec.Write(document);
+        int size = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (size <= MaxFileBytes) return text;
+        var all = document.Notifications;
+        int before = all.Count;
+        var now = _clock.GetUtcNow();
+        all.RemoveAll(n => n.FireTime <= now);
+        while (true)
+        {
+            text = NotificationStoreCodec.Write(document);
+            size = System.Text.Encoding.UTF8.GetByteCount(text);
+            if (size <= MaxFileBytes || all.Count == 0) break;
+            // drop about the share that is too much, oldest first, and a little more so that this ends in a few rounds
+            int drop = Math.Clamp((int)((long)all.Count * (size - MaxFileBytes) / size) + 1 + all.Count / 64, 1, all.Count);
+            all.RemoveRange(0, drop);
+        }
+        _log.Warning($"The notification store outgrew {MaxFileBytes} bytes; {before - all.Count} delivered or oldest notification(s) were dropped to keep it readable.");
+        return text;
+    }
+
     private void Write(NotificationStoreDocument document)
     {
         try
         {
-            _storage.WriteAllText(FileName, NotificationStoreCodec.Write(document));
+            _storage.WriteAllText(FileName, WithinCap(document));
             _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

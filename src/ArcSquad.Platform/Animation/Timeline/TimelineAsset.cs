@@ -28,6 +28,17 @@ public sealed class TimelineAsset : Asset, ICheckedContent
         }
     }
 
+    /// <summary>Seconds from the start until the last camera cut of the timeline ends (0 without one): while it lasts the timeline holds the view.</summary>
+    public float CameraHold
+    {
+        get
+        {
+            float end = 0f;
+            foreach (var t in cameraTracks) end = MathF.Max(end, RangesEnd(t));
+            return end;
+        }
+    }
+
     /// <summary>Every problem of the asset, each naming it; empty when sound.</summary>
     public IReadOnlyList<string> Validate()
     {

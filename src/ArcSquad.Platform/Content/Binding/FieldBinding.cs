@@ -11,7 +11,11 @@ internal sealed class FieldBinding
     {
         Field = field;
         Reader = ValueReaders.ForField(field);
+        Range = field.GetCustomAttribute<Scene.ValueRangeAttribute>();
     }
+
+    /// <summary>The designer range of a number field, if it has one.</summary>
+    public Scene.ValueRangeAttribute? Range { get; }
 
     public FieldInfo Field { get; }
 
@@ -20,6 +24,12 @@ internal sealed class FieldBinding
     public void Bind(object target, YamlNode node, in Spot spot)
     {
         object? current = Reader.MergesIntoCurrent ? Field.GetValue(target) : null;
-        if (Reader.TryRead(node, current, spot, out var value)) Field.SetValue(target, value);
+        if (!Reader.TryRead(node, current, spot, out var value)) return;
+        if (Range != null && !Range.Contains(value))
+        {
+            spot.Error(node, $"{Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} is out of range; it takes {Range}");
+            return;
+        }
+        Field.SetValue(target, value);
     }
 }

@@ -280,10 +280,36 @@ internal sealed class ObjectDocumentBuilder
 
     private static void Check(object target, YamlNode node, in Spot spot)
     {
-        if (target is not ICheckedContent checkedContent) return;
         var problems = new List<string>();
-        checkedContent.CheckContent(problems);
+        if (target is ICheckedContent checkedContent) checkedContent.CheckContent(problems);
+        if (target is ISceneReferences references && spot.Doc.Library is { } library) CheckScenes(references, library, problems);
         foreach (var p in problems) spot.Error(node, $"{target.GetType().Name}: {p}");
+    }
+
+    private static string MissingScene(ContentLibrary library, string path)
+    {
+        if (!ContentPaths.TryNormalize(path, out var p)) return $"'{path}' is not a scene path (Scenes/Folder/Name)";
+        string scenes = ContentPaths.ScenesFolder + "/";
+        if (!p.Contains('/')) return $"names the scene '{p}', but there is no {p}{ContentPaths.Extension} under {ContentLibrary.Label(library.RootFolder, Path.Combine(library.RootFolder, ContentPaths.ScenesFolder))}";
+        string file = Path.Combine(library.RootFolder, (p.StartsWith(scenes, StringComparison.Ordinal) ? p : scenes + p) + ContentPaths.Extension);
+        return $"names the scene '{p}', but {ContentLibrary.Label(library.RootFolder, file)} does not exist";
+    }
+
+    private static void CheckScenes(ISceneReferences references, ContentLibrary library, List<string> problems)
+    {
+        var paths = new List<string>();
+        references.ListScenes(paths);
+        foreach (var path in paths)
+        {
+            try
+            {
+                if (library.FindScenePath(path) == null) problems.Add(MissingScene(library, path));
+            }
+            catch (ContentException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
     }
 
     /// <summary>Runs an asset's own check (asset documents have no builder of their own).</summary>

@@ -13,14 +13,9 @@ internal static class ProjectSettingsLoader
         var file = Path.Combine(root, ContentPaths.ProjectSettingsFile);
         if (!File.Exists(file)) return null;
         string label = ContentLibrary.Label(root, file);
-        string text;
-        try
+        if (!ContentText.TryRead(file, out string text, out string? problem))
         {
-            text = File.ReadAllText(file);
-        }
-        catch (IOException e)
-        {
-            errors.Add(label, 1, "", "", "cannot be read: " + e.Message);
+            errors.Add(label, 1, "", "", "cannot be read: " + problem);
             return null;
         }
         var doc = new DocumentContext(label, null, hasIds: false);

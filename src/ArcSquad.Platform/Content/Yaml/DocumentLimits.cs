@@ -3,14 +3,16 @@ using YamlDotNet.RepresentationModel;
 namespace ArcSquad.Platform.Content.Yaml;
 
 /// <summary>
-/// Bounds on the shape of a document, far beyond what designers write: nesting depth, and the number of values once
-/// aliases (*name) are expanded. An alias inside the node it names would make the document endless; a few aliases of
-/// aliases can multiply it into millions of objects. Both are refused before anything is built.
+/// Bounds on the shape of a document, far beyond what designers write: nesting depth, and the number of values
+/// aliases (*name) add when expanded. An alias inside the node it names would make the document endless; a few aliases
+/// of aliases can multiply it into millions of objects. Both are refused before anything is built. A long document
+/// without aliases adds nothing: its size is bounded by the file's read cap instead.
 /// </summary>
 internal static class DocumentLimits
 {
     public const int MaxDepth = 128;
 
+    /// <summary>Values that aliases may add to a document beyond those written in it.</summary>
     public const long MaxExpandedValues = 100_000;
 
     /// <summary>Throws <see cref="DocumentTooLargeException"/> when the tree under <paramref name="root"/> breaks a bound.</summary>
@@ -42,12 +44,13 @@ internal static class DocumentLimits
             for (int i = 0; ChildAt(node, i) is { } c; i++)
             {
                 var m = measured[c];
-                size = Math.Min(size + m.Size, MaxExpandedValues + 1);
+                size = Math.Min(size + m.Size, long.MaxValue / 4);
                 height = Math.Max(height, m.Height);
             }
             height++;
-            if (size > MaxExpandedValues)
-                throw new DocumentTooLargeException(node.Start.Line, $"aliases (*name) expand the document to more than {MaxExpandedValues} values");
+            // a node's written values are among those measured or still open; anything beyond came through aliases
+            if (size - (measured.Count + open.Count) > MaxExpandedValues)
+                throw new DocumentTooLargeException(node.Start.Line, $"aliases (*name) expand the document by more than {MaxExpandedValues} values");
             if (height > MaxDepth)
                 throw new DocumentTooLargeException(node.Start.Line, $"aliases (*name) nest the document more than {MaxDepth} levels deep");
             open.Remove(node);

@@ -24,6 +24,12 @@ internal static class YamlDocumentReader
             errors.Add(file, OnAPage(e.Line, text), "", "", e.Message);
             return null;
         }
+        catch (AnchorNotFoundException e)
+        {
+            // the loader reports no place for an alias it cannot resolve: find the alias itself
+            errors.Add(file, OnAPage(UndefinedAliasLine(text) ?? e.Start.Line, text), "", "", "malformed YAML: " + e.Message);
+            return null;
+        }
         catch (YamlException e)
         {
             errors.Add(file, OnAPage(e.Start.Line, text), "", "", "malformed YAML: " + e.Message);
@@ -46,6 +52,35 @@ internal static class YamlDocumentReader
             return null;
         }
         return stream.Documents[0].RootNode;
+    }
+
+    /// <summary>The line of the first alias (*name) that no earlier anchor (&amp;name) defines; null when there is none.</summary>
+    private static long? UndefinedAliasLine(string text)
+    {
+        var parser = new Parser(new StringReader(text));
+        var anchors = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            while (parser.MoveNext())
+            {
+                switch (parser.Current)
+                {
+                    case YamlDotNet.Core.Events.AnchorAlias alias when !anchors.Contains(alias.Value.Value):
+                        return alias.Start.Line;
+                    case YamlDotNet.Core.Events.NodeEvent { Anchor.IsEmpty: false } node:
+                        anchors.Add(node.Anchor.Value);
+                        break;
+                    case YamlDotNet.Core.Events.DocumentStart:
+                        anchors.Clear();
+                        break;
+                }
+            }
+        }
+        catch (YamlException)
+        {
+            // the first pass already found the text readable up to the alias
+        }
+        return null;
     }
 
     /// <summary>A parser position as a line of the file: the end of the text counts as its last line.</summary>

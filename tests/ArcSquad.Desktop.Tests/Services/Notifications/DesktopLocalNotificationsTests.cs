@@ -284,4 +284,33 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
 
         Assert.Equal("Renamed", Assert.Single(Open().Channels).Name);
     }
+
+    [Fact]
+    public void AStoreNearItsReadCapIsWrittenBackWithinItDroppingDeliveredAndOldestFirst()
+    {
+        OpenWithChannel();
+        // written compactly, as an older game or an editor may have; indented, the same store is a third larger
+        var document = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_folder.File("notifications.json")))!;
+        var list = document["notifications"]!.AsArray();
+        for (int id = 1, length = 0; length < DesktopLocalNotifications.MaxFileBytes * 9 / 10; id++)
+        {
+            var entry = new System.Text.Json.Nodes.JsonObject { ["id"] = id, ["channel"] = Channel.Id, ["title"] = "t", ["text"] = "x", ["fireTime"] = (Start + TimeSpan.FromMinutes(id - 100)).ToString("O") };
+            length += entry.ToJsonString().Length + 1;
+            list.Add(entry);
+        }
+        File.WriteAllText(_folder.File("notifications.json"), document.ToJsonString());
+        int count = list.Count;
+
+        var store = Open();
+        Assert.Equal(count, store.Notifications.Count);
+        store.SendNotificationWithExplicitId(In(TimeSpan.FromDays(3)), Channel.Id, -7);
+
+        Assert.True(new FileInfo(_folder.File("notifications.json")).Length <= DesktopLocalNotifications.MaxFileBytes);
+        var again = Open();
+        Assert.Empty(Directory.GetFiles(_folder.File(""), "notifications-damaged-*"));
+        Assert.True(again.Notifications.ContainsKey(-7));
+        Assert.True(again.Notifications.ContainsKey(count));
+        Assert.False(again.Notifications.ContainsKey(99)); // delivered before the start
+        Assert.True(_log.Contains("delivered or oldest notification(s) were dropped"));
+    }
 }
