@@ -8,13 +8,13 @@ namespace ArcSquad.Desktop.CommandLine;
 /// </summary>
 public static class ArgumentParser
 {
-    private enum Kind { Flag, Text, Count, Integer, Size }
+    private enum Kind { Flag, Text, Count, Integer, Size, Profile }
 
     private static readonly Dictionary<string, Kind> Known = new(StringComparer.Ordinal)
     {
         ["--data-dir"] = Kind.Text,
         ["--headless"] = Kind.Flag,
-        ["--autoplay"] = Kind.Flag,
+        ["--autoplay"] = Kind.Profile,
         ["--frames"] = Kind.Count,
         ["--levels"] = Kind.Count,
         ["--seed"] = Kind.Integer,
@@ -52,6 +52,13 @@ public static class ArgumentParser
             {
                 if (inlineValue != null) return Fail($"{name} takes no value.");
             }
+            else if (kind == Kind.Profile)
+            {
+                // the value is optional: the next argument is it only when it is not an option itself
+                value = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (value != null && Game.Autoplay.AutoplayProfile.Find(value) == null)
+                    return Fail($"{name} takes a profile ({ProfileNames()}), not '{ArgumentText.Show(value)}'.");
+            }
             else if (inlineValue != null) value = inlineValue;
             else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             else return Fail($"{name} needs {Describe(kind)}.");
@@ -72,7 +79,7 @@ public static class ArgumentParser
             {
                 "--data-dir" => o with { DataDir = value },
                 "--headless" => o with { Headless = true },
-                "--autoplay" => o with { Autoplay = true },
+                "--autoplay" => o with { Autoplay = true, AutoplayProfile = value },
                 "--frames" => o with { Frames = int.Parse(value!, CultureInfo.InvariantCulture) },
                 "--levels" => o with { Levels = int.Parse(value!, CultureInfo.InvariantCulture) },
                 "--seed" => o with { Seed = int.Parse(value!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) },
@@ -102,6 +109,8 @@ public static class ArgumentParser
         Kind.Size => $"a size WIDTHxHEIGHT from {WindowSize.MinWidth}x{WindowSize.MinHeight} to {WindowSize.Max}x{WindowSize.Max}",
         _ => "a value",
     };
+
+    private static string ProfileNames() => string.Join(", ", Game.Autoplay.AutoplayProfile.All.Select(p => p.Name));
 
     private static ParseResult Fail(string error) => new(null, error);
 }

@@ -6,6 +6,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The built-in player's profile as given after --autoplay; none means the expert.</summary>
+    public string? AutoplayProfile { get; init; }
     public int? Frames { get; init; }
     public int? Levels { get; init; }
     public int? Seed { get; init; }

@@ -11,7 +11,8 @@ public static class Usage
           --data-dir DIR       persistent data folder (also ARCSQUAD_DATA_DIR); default: $XDG_DATA_HOME/ArcSquad
                                or ~/.local/share/ArcSquad on Linux, the per-user app-data folder elsewhere
           --headless           no window or audio; fixed frames of 1/60 s, as fast as the machine allows
-          --autoplay           the built-in player plays, through the pointer only
+          --autoplay [PROFILE] the built-in player plays, through the pointer only; PROFILE: expert (default),
+                               casual, novice or dots
           --frames N           quit after N frames
           --levels N           quit once N level scenes have ended, just before the next scene loads
           --seed N             seed every random draw

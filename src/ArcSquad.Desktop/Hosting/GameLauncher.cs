@@ -57,7 +57,8 @@ public sealed class GameLauncher
         services.ScreenCapture = _options.Headless ? new HeadlessScreenCapture(log) : capture;
         services.Analytics = new JsonlAnalyticsClient(_dataFolder, log);
         var notifications = DeviceServicesSetup.Install(services);
-        services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed));
+        var profile = Game.Autoplay.AutoplayProfile.Find(_options.AutoplayProfile ?? "") ?? Game.Autoplay.AutoplayProfile.Expert;
+        services.Register<IAutoPlayer>(new Game.Autoplay.AutoPlayer(seed, profile));
 
         log.Info($"ArcSquad starting: data folder {ArgumentText.Show(_dataFolder, int.MaxValue)}, seed {seed}{(_options.Headless ? ", headless" : "")}");
         GameContent.RegisterTypes();

@@ -56,4 +56,12 @@ public sealed class AutoPlayContext
         screen.X >= 0f && screen.Y >= 0f && screen.X <= Engine.Screen.Width && screen.Y <= Engine.Screen.Height;
 
     public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>A normally distributed draw around 0 with spread <paramref name="deviation"/> (Box–Muller).</summary>
+    public float Gaussian(float deviation)
+    {
+        double u = 1.0 - _random.NextDouble();
+        double v = _random.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v)) * deviation;
+    }
 }

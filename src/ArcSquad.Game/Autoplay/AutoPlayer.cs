@@ -20,13 +20,26 @@ public sealed class AutoPlayer : IAutoPlayer
     private IPhasePlayer? _phase;
     private Platform.Scene.Scene? _scene;
 
-    public AutoPlayer(int seed = 7)
+    public AutoPlayer(int seed = 7) : this(seed, AutoplayProfile.Expert) { }
+
+    public AutoPlayer(int seed, AutoplayProfile profile)
     {
         _random = new Random(seed);
-        Phases.Add(new MergePhasePlayer());
+        Profile = profile;
+        Merge = new MergePhasePlayer(profile.Merge);
+        Battle = new BattlePhasePlayer(profile);
+        Phases.Add(Merge);
         Phases.Add(new ResultPanelPlayer());
-        Phases.Add(new BattlePhasePlayer());
+        Phases.Add(Battle);
     }
+
+    /// <summary>The kind of player this is.</summary>
+    public AutoplayProfile Profile { get; }
+
+    public MergePhasePlayer Merge { get; }
+
+    /// <summary>The battle's player; add a rule to its <see cref="BattlePhasePlayer.TargetChoices"/> to throw at something else first.</summary>
+    public BattlePhasePlayer Battle { get; }
 
     /// <summary>The phase players, asked in order; the first active one plays.</summary>
     public List<IPhasePlayer> Phases { get; } = new();

@@ -5,11 +5,13 @@ using ArcSquad.Game.Presentation;
 namespace ArcSquad.Game.Autoplay;
 
 /// <summary>
-/// Plays the battle as a person would: in every turn of the player it drags so that the volley lands on the group
-/// (aimed where the most of its projectiles meet an enemy, with a little bend of its own), and once per level, when a group still stands three strong, it
-/// presses the grenade button and drags the marker onto the group instead. A volley that took nothing off the group
-/// (cover in the way) makes it bend the next one round, further each time, to one side and then the other; a bend that
-/// landed is kept while it goes on landing.
+/// Plays the battle as a person would: in every turn of the player it picks what to throw at (the first of its
+/// <see cref="TargetChoices"/> that has a target) and drags so that the volley lands there, the way its profile aims
+/// (the expert where the most of its projectiles meet an enemy, the others with the line of dots through the target,
+/// off by the profile's error), with a little bend of its own; and sometimes, when a group still stands three strong,
+/// it presses the grenade button and drags the marker onto the group instead. A volley that took nothing off the
+/// group (cover in the way) makes a profile that bends round cover bend the next one round, further each time, to one
+/// side and then the other; a bend that landed is kept while it goes on landing.
 /// </summary>
 public sealed class BattlePhasePlayer : IPhasePlayer
 {
@@ -22,9 +24,16 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>World units the bend grows by after each volley that took nothing off the group.</summary>
     public const float MissBendStep = 1.5f;
 
+    /// <summary>
+    /// Volleys in a row that took nothing before the next one bends: a breakable wall or crate in front gives way to
+    /// straight volleys, and a bent one lands less surely.
+    /// </summary>
+    public const int StraightTries = 2;
+
     /// <summary>The bend of a volley aimed straight, at most (a person's hand is never quite straight).</summary>
     public const float StraightBend = 0.3f;
 
+    private readonly AutoplayProfile _profile;
     private BulletController? _aim;
     private object? _aimedAt;
     private float _healthBefore = -1f;
@@ -34,7 +43,18 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     private UI_Gameroom? _hud;
     private Platform.Scene.Scene? _scene;
 
+    public BattlePhasePlayer() : this(AutoplayProfile.Expert) { }
+
+    public BattlePhasePlayer(AutoplayProfile profile)
+    {
+        _profile = profile;
+        TargetChoices.Add(new NearestEnemyChoice());
+    }
+
     public string Name => "battle";
+
+    /// <summary>What the next volley is thrown at: asked in order, the first rule with a target wins.</summary>
+    public List<ITargetChoice> TargetChoices { get; } = new();
 
     public bool IsActive(AutoPlayContext context)
     {
@@ -59,7 +79,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
             return;
         }
         var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
-        if (context.CanPress(button) && WorthAGrenade(aim) && context.Range(0f, 1f) < GrenadeChance)
+        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && context.Range(0f, 1f) < GrenadeChance)
         {
             context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
             context.Think(0.3f, 0.6f);
@@ -68,21 +88,46 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         Volley(context, aim);
     }
 
-    /// <summary>A drag whose release ends the trajectory at the nearest living enemy.</summary>
+    /// <summary>A drag whose release ends the trajectory where the profile aims for the chosen target.</summary>
     private void Volley(AutoPlayContext context, BulletController aim)
     {
-        // the end that lands the most projectiles, each riding beside the arc, on the group
-        var point = VolleyAim.BestEndPoint(aim);
+        if (!ChooseTarget(context, aim, out var target)) return;
+        // the expert knows each projectile rides beside the arc; the others trust the dots
+        var point = _profile.Aim == AimRule.Spread && target.IsFighter
+            ? VolleyAim.BestEndPoint(aim)
+            : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
-        float bend = NextBend(context, aim);
+        float bend = _profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend);
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
         release += moved - press;
         press = moved;
-        context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), context.Range(0.15f, 0.3f));
+        float settle = context.Range(0.15f, 0.3f);
+        if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
+        context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), settle);
         context.Think(0.4f, 0.8f);
+    }
+
+    private bool ChooseTarget(AutoPlayContext context, BulletController aim, out VolleyTarget target)
+    {
+        for (int i = 0; i < TargetChoices.Count; i++)
+            if (TargetChoices[i].TryChoose(context, aim, out target)) return true;
+        target = default;
+        return false;
+    }
+
+    /// <summary>The point the player believes it aims at: off sideways (across the line from the squad) by the profile's error.</summary>
+    private Vector3 Misjudged(AutoPlayContext context, BulletController aim, Vector3 point)
+    {
+        if (_profile.AimError <= 0f || aim.GetComponent<Merge.PlayerSpawner>() is not { SpawnedAmount: > 0 }) return point;
+        var start = aim.GetClossestUnit();
+        var line = new Vector2(point.X - start.X, point.Z - start.Z);
+        if (line.LengthSquared() < 1e-6f) return point;
+        line = Vector2.Normalize(line);
+        float off = context.Gaussian(_profile.AimError);
+        return point + new Vector3(line.Y, 0f, -line.X) * off;
     }
 
     /// <summary>
@@ -117,12 +162,12 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         int steps = Math.Max(1, (int)MathF.Ceiling(limit / MissBendStep));
         float bend;
         if (_landingBend != null) bend = _landingBend.Value;
-        else if (_misses == 0) bend = context.Range(-StraightBend, StraightBend);
+        else if (_misses < StraightTries) bend = context.Range(-_profile.StraightBend, _profile.StraightBend);
         else
         {
             // 1: +1 step, 2: -1 step, 3: +2 steps … up to the limit, then again from the first
-            int k = (_misses - 1) % (2 * steps);
-            bend = MathF.Min(limit, MissBendStep * (k / 2 + 1)) * (k % 2 == 0 ? 1f : -1f) + context.Range(-StraightBend, StraightBend);
+            int k = (_misses - StraightTries) % (2 * steps);
+            bend = MathF.Min(limit, MissBendStep * (k / 2 + 1)) * (k % 2 == 0 ? 1f : -1f) + context.Range(-_profile.StraightBend, _profile.StraightBend);
         }
         _lastBend = bend;
         return bend;

@@ -7,7 +7,8 @@ namespace ArcSquad.Game.Autoplay;
 /// <summary>
 /// Plays the merge phase as a person would: it buys while it can, drags equal members onto each other (lowest level
 /// first, or the pair the tutorial's hand shows), and presses Play once there is nothing left to do. During the
-/// tutorial it does what the tutorial asks: Play in part one, one buy and the shown merge in part two.
+/// tutorial it does what the tutorial asks: Play in part one, one buy and the shown merge in part two. With
+/// <see cref="MergeRule.NeighboursOnly"/> it sees only pairs that stand side by side.
 /// </summary>
 public sealed class MergePhasePlayer : IPhasePlayer
 {
@@ -17,9 +18,14 @@ public sealed class MergePhasePlayer : IPhasePlayer
     /// <summary>Frames between two looks for a board in a scene that has none (yet).</summary>
     public const int SearchInterval = 30;
 
+    private readonly MergeRule _rule;
     private MergeController? _board;
     private Platform.Scene.Scene? _searched;
     private long _searchedFrame;
+
+    public MergePhasePlayer() : this(MergeRule.EveryPair) { }
+
+    public MergePhasePlayer(MergeRule rule) => _rule = rule;
 
     public string Name => "merge phase";
 
@@ -78,10 +84,10 @@ public sealed class MergePhasePlayer : IPhasePlayer
         }
     }
 
-    private static bool HasPair(MergeController board) => TryPickPair(board, null, out _, out _);
+    private bool HasPair(MergeController board) => TryPickPair(board, null, out _, out _);
 
     /// <summary>The tutorial's pair while its hand shows one; else two members of the lowest level that can merge.</summary>
-    private static bool TryPickPair(MergeController board, MergeTutorial? tutorial, out LevelUnit from, out LevelUnit to)
+    private bool TryPickPair(MergeController board, MergeTutorial? tutorial, out LevelUnit from, out LevelUnit to)
     {
         from = to = null!;
         if (tutorial?.demoFrom != null && tutorial.demoTo != null)
@@ -102,7 +108,7 @@ public sealed class MergePhasePlayer : IPhasePlayer
         {
             var p = grid[x, y];
             if (p?.unit is not { IsAlive: true } || !board.CanMergeLevel(p.level) || p.level >= bestLevel) continue;
-            var partner = FindPartner(board, p);
+            var partner = _rule == MergeRule.NeighboursOnly ? FindNeighbour(board, x, y) : FindPartner(board, p);
             if (partner == null) continue;
             bestLevel = p.level;
             from = partner;
@@ -118,6 +124,22 @@ public sealed class MergePhasePlayer : IPhasePlayer
         for (int x = grid.GetLength(0) - 1; x >= 0; x--)
         {
             var q = grid[x, y];
+            if (q != null && q != pair && q.level == pair.level && q.unit is { IsAlive: true }) return q;
+        }
+        return null;
+    }
+
+    /// <summary>An equal member in a cell beside (x, y): right, front, left or back.</summary>
+    private static LevelUnit? FindNeighbour(MergeController board, int x, int y)
+    {
+        var grid = board.unitGrid;
+        var pair = grid[x, y]!;
+        for (int d = 0; d < 4; d++)
+        {
+            int nx = x + (d == 0 ? 1 : d == 2 ? -1 : 0);
+            int ny = y + (d == 1 ? 1 : d == 3 ? -1 : 0);
+            if (nx < 0 || ny < 0 || nx >= grid.GetLength(0) || ny >= grid.GetLength(1)) continue;
+            var q = grid[nx, ny];
             if (q != null && q != pair && q.level == pair.level && q.unit is { IsAlive: true }) return q;
         }
         return null;

@@ -127,6 +127,34 @@ public static class VolleyAim
     }
 
     /// <summary>
+    /// The end point, on the aim object's right axis, whose dotted line (drawn through the volley's middle, with its
+    /// straight extension) crosses <paramref name="point"/>; the shift is kept
+    /// within the aiming's limits. Null without a target or a squad.
+    /// </summary>
+    public static Vector3? EndThrough(BulletController aim, Vector3 point)
+    {
+        var aimObject = aim.bossTarget != null && aim.bossTarget.IsAlive ? aim.bossTarget.Transform : aim.target?.Transform;
+        var squad = aim.GetComponent<Merge.PlayerSpawner>();
+        if (aimObject == null || squad == null || squad.SpawnedAmount == 0) return null;
+        var start = aim.GetClossestUnit();
+        var centre = aimObject.Position;
+        var right = aimObject.Right;
+        // the dots are drawn through the volley's middle, beside the carrier's own line
+        var middle = aim.VolleyMiddleOffset(start);
+        var s = new Vector2(start.X + middle.X, start.Z + middle.Z);
+        var c = new Vector2(centre.X + middle.X, centre.Z + middle.Z);
+        var r = new Vector2(right.X, right.Z);
+        var q = new Vector2(point.X, point.Z);
+        // the end c + shift r lies on the line through s and q: cross(c + shift r - s, q - s) = 0
+        float across = Cross(r, q - s);
+        float shift = MathF.Abs(across) > 1e-4f ? -Cross(c - s, q - s) / across : Vector2.Dot(q - c, r);
+        shift = Math.Clamp(shift, aim.minWidth, aim.maxWidth);
+        return centre + right * shift;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>
     /// The press and the release that end the trajectory as near <paramref name="point"/> as the shift allows, bent by
     /// <paramref name="bend"/>; <paramref name="baseHeight"/> is the press's height in pixels.
     /// </summary>

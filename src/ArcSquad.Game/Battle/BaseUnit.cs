@@ -122,6 +122,7 @@ public sealed class BaseUnit : Behaviour
         }
         unitAnimator?.Shoot();
         GameAudio.Play(World, enemy ? GameSound.EnemyShot : GameSound.Shot, 1f, varied: true);
+        ShotTally.Of(World)?.Shot(enemy);
         if (moveType == UnitMoveType.Path) Invoke(nameof(ResetMovementSpeed), resetMovementSpeedTime);
     }
 

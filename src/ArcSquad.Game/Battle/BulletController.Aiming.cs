@@ -20,17 +20,42 @@ public sealed partial class BulletController
         if (aim == null) return;
         currentTarget = aim.Position + shift * aim.Right;
         currentTarget.Y = TargetHeight;
+        // the dots run through the middle of the volley's muzzles, where its shots will fly, not from the carrier's
+        // start at one member's feet: the line a player aims with is the volley's own
+        dotsShift = VolleyMiddleOffset();
         int n = points.Count;
         for (int i = 0; i < n; i++)
-            points[i].Transform.Position = Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, i / (float)n);
+            points[i].Transform.Position = Parabola.ParabolaThrowSide(shootPos, currentTarget, bend, i / (float)n) + dotsShift;
         LayExtension();
+    }
+
+    /// <summary>From the trajectory's start to the middle of the living members' muzzles, on the ground plane.</summary>
+    public Vector3 VolleyMiddleOffset() => VolleyMiddleOffset(shootPos);
+
+    /// <summary>From <paramref name="start"/> to the middle of the living members' muzzles, on the ground plane.</summary>
+    public Vector3 VolleyMiddleOffset(Vector3 start)
+    {
+        var members = unitSpawner!.spawnedUnits;
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var unit = members[i];
+            if (unit == null || unit.isDead) continue;
+            sum += unit.shootPoint != null ? unit.shootPoint.Position : unit.Transform.Position;
+            n++;
+        }
+        if (n == 0) return Vector3.Zero;
+        var offset = sum / n - start;
+        return new Vector3(offset.X, 0f, offset.Z);
     }
 
     /// <summary>Every member faces the sixth trajectory dot.</summary>
     public void RotateUnits()
     {
         if (unitSpawner == null || points.Count <= FacingDot) return;
-        var dot = points[FacingDot].Transform.Position;
+        // the members face the carrier's own arc, not the dots drawn beside it
+        var dot = points[FacingDot].Transform.Position - dotsShift;
         var members = unitSpawner.spawnedUnits;
         for (int i = 0; i < members.Count; i++)
         {

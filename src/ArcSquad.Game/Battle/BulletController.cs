@@ -128,6 +128,9 @@ public sealed partial class BulletController : Behaviour, ICheckedContent
     /// <summary>World start of the trajectory.</summary>
     [Runtime] internal Vector3 shootPos;
 
+    /// <summary>How far the side trajectory's dots are drawn from the carrier's arc (to the volley's middle).</summary>
+    [Runtime] internal Vector3 dotsShift;
+
     [Runtime] internal Vector3 grenadeTargetStartPos;
 
     /// <summary>A volley flies and its <see cref="Actions.PlayerShoot"/> is still due.</summary>

@@ -93,6 +93,7 @@ public sealed class Projectile : Behaviour, IDeflectable
             if (taker != null)
             {
                 if (enemyHitFx != null) World.Effects.Create(enemyHitFx, Transform.Position);
+                if (taker.isActive && !taker.IsDead) ShotTally.Of(World)?.Hit(taker);
                 taker.TakeDamage(damageAmount, false, HitSinkTime);
                 Finish();
                 return;

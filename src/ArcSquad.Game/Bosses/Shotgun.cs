@@ -102,6 +102,7 @@ public sealed class Shotgun : BasicBoss, ICheckedContent
         var from = shotPoint != null ? shotPoint.Position : Transform.Position;
         var projectile = World.Instantiate(prefab, from, prefab.Transform.Rotation);
         projectile.damageAmount = damage;
+        Battle.ShotTally.Of(World)?.Shot(byEnemy: true);
         bullets.Add(projectile.SceneObject);
         var flight = projectile.SceneObject.AddComponent<ParabolaThrow>();
         flight.ThrowSide(projectile.Transform.Position, end, bend, bulletAnimationTime, false);

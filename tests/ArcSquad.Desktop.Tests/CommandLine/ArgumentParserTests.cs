@@ -11,6 +11,9 @@ public class ArgumentParserTests
         { new[] { "--frames=120", "--screenshot", "out.png" }, new LaunchOptions { Frames = 120, Screenshot = "out.png" } },
         { new[] { "--data-dir", "/tmp/a b", "--seed", "-7" }, new LaunchOptions { DataDir = "/tmp/a b", Seed = -7 } },
         { new[] { "--autoplay", "--levels", "3", "--seed=2147483647" }, new LaunchOptions { Autoplay = true, Levels = 3, Seed = int.MaxValue } },
+        { new[] { "--autoplay", "casual", "--headless" }, new LaunchOptions { Autoplay = true, AutoplayProfile = "casual", Headless = true } },
+        { new[] { "--autoplay=dots" }, new LaunchOptions { Autoplay = true, AutoplayProfile = "dots" } },
+        { new[] { "--headless", "--autoplay" }, new LaunchOptions { Headless = true, Autoplay = true } },
         { new[] { "--validate" }, new LaunchOptions { Validate = true } },
         { new[] { "-h" }, new LaunchOptions { Help = true } },
         { new[] { "--scene", "ShowcaseStress" }, new LaunchOptions { Scene = "ShowcaseStress" } },
@@ -55,6 +58,8 @@ public class ArgumentParserTests
     [InlineData(new[] { "--window", "540x960x2" }, "'540x960x2'")]
     [InlineData(new[] { "--window", " 540x960" }, "' 540x960'")]
     [InlineData(new[] { "--headless", "--window", "540x960" }, "--window")]
+    [InlineData(new[] { "--autoplay", "pro" }, "'pro'")]
+    [InlineData(new[] { "--autoplay=" }, "--autoplay")]
     [InlineData(new[] { "--baseline", "0" }, "'0'")]
     [InlineData(new[] { "--headless", "--baseline", "60" }, "--baseline")]
     public void BadArgumentsAreRefusedNamingTheCulprit(string[] args, string named)

@@ -45,6 +45,9 @@ public class BulletControllerTests : GameTest
         _field.World.Step();
     }
 
+    /// <summary>How far a muzzle moves while its member turns to the dots laid in the same frame.</summary>
+    private const float MuzzleTurn = 0.05f;
+
     [Fact]
     public void DotsLieOnTheSideArcAtIOverNAndTheExtensionContinuesItInEqualSteps()
     {
@@ -58,9 +61,15 @@ public class BulletControllerTests : GameTest
         Assert.Equal(start, Aim.ShootPos);
         var end = new Vector3(1f, 1f, 20f); // the group moved by the shift of 0.02 × 50 along its right axis, at height 1
         Arcs.Near(end, Aim.currentTarget, what: "end point");
+        // the dots are drawn through the volley's middle: here the one member's muzzle, on the ground plane
+        var muzzle = _field.Members[0].shootPoint?.Position ?? start;
+        var middle = new Vector3(muzzle.X - start.X, 0f, muzzle.Z - start.Z);
+        Arcs.Near(middle, Aim.VolleyMiddleOffset(), what: "the volley's middle");
+        // the members turn to the dots after they are laid, so the muzzle the dots were laid by stood a few
+        // centimetres from where it stands now
         for (int i = 0; i < 10; i++)
         {
-            Arcs.Near(Arcs.Side(start, end, 2f, i / 10f), Aim.points[i].Transform.Position, what: $"dot {i}");
+            Arcs.Near(Arcs.Side(start, end, 2f, i / 10f) + middle, Aim.points[i].Transform.Position, MuzzleTurn, $"dot {i}");
             Assert.True(Aim.points[i].ActiveSelf);
         }
         var step = Aim.points[9].Transform.Position - Aim.points[8].Transform.Position;
@@ -87,7 +96,7 @@ public class BulletControllerTests : GameTest
         var start = _field.Members[0].Transform.Position;
         var end = new Vector3(0f, 1f, 20f);
         Arcs.Near(end, Aim.currentTarget, what: "end point");
-        Arcs.Near(Arcs.Side(start, end, bend, 0.5f), Aim.points[5].Transform.Position, what: "dot 5");
+        Arcs.Near(Arcs.Side(start, end, bend, 0.5f) + Aim.VolleyMiddleOffset(), Aim.points[5].Transform.Position, MuzzleTurn, "dot 5");
         var carrier = Assert.Single(_field.Carriers());
         Assert.Equal("InvisibleBullet", carrier.Name);
         var facing = Vector3.Normalize(Arcs.Side(start, end, bend, 0.1f) - start);
@@ -238,7 +247,7 @@ public class BulletControllerTests : GameTest
     }
 
     [Fact]
-    public void WhileDraggingEveryMemberFacesTheSixthDot()
+    public void WhileDraggingEveryMemberFacesTheSixthDotOfTheCarriersArc()
     {
         _field.Load(new[] { 0, 0, 0 }, NobodyInTheWay);
         _field.AllowShooting();
@@ -246,7 +255,9 @@ public class BulletControllerTests : GameTest
         Press(CentreX + 120f, 300f);
         MoveTo(CentreX + 150f, 260f);
 
-        var dot = Aim.points[5].Transform.Position;
+        // the dots are drawn beside the carrier's arc, through the volley's middle; the members face the arc itself
+        Assert.NotEqual(Vector3.Zero, Aim.dotsShift);
+        var dot = Aim.points[5].Transform.Position - Aim.dotsShift;
         foreach (var member in _field.Members)
             Arcs.Near(Vector3.Normalize(dot - member.Transform.Position), member.Transform.Forward, 1e-3f, member.Name);
     }

@@ -17,12 +17,12 @@ public class BattleContentTests : ShippedGameTest
     private BulletController Aim => Game.Aim;
 
     [Theory]
-    [InlineData("Level1", 1)]
-    [InlineData("Level2", 3)]
-    [InlineData("Level3", 2)]
-    public void AStrongSquadClearsEveryStageWithItsVolleysAndWinsTheLevel(string level, int stages)
+    [InlineData("Level1", 1, 2, 1)] // two riflemen: a volley fells two of the four, so the group answers
+    [InlineData("Level2", 3, 3, 3)]
+    [InlineData("Level3", 2, 3, 3)]
+    public void AStrongSquadClearsEveryStageWithItsVolleysAndWinsTheLevel(string level, int stages, int members, int mergeLevel)
     {
-        Game.LoadLevel(level, (3, 3));
+        Game.LoadLevel(level, (members, mergeLevel));
 
         Game.Play();
         Game.PlayVolleysToTheEnd(40);

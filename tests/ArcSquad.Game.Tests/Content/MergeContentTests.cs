@@ -100,7 +100,7 @@ public class MergeContentTests : ShippedGameTest
         var save = Saved;
         Assert.False(save.showTutorialFirstPart);
         Assert.False(save.showTutorialSecondPart);
-        Assert.Contains(save.playerUnits, u => u.index == 1);
+        Assert.Contains(save.playerUnits, u => u.index >= 1); // the shown merge (and what the win bonus then bought and merged)
         Assert.Equal(0, Host.Log.Count(LogLevel.Error));
     }
 

@@ -11,7 +11,7 @@ namespace ArcSquad.Game.Tests.EndToEnd;
 /// <summary>The same seed plays the same game: the whole state matches frame for frame, saves and money included.</summary>
 public class SeededRunTests : GameTest
 {
-    private const int Frames = 60 * 180;
+    private const int Frames = 60 * 240;
     private const int SampleEvery = 120;
 
     [Theory]

@@ -30,8 +30,9 @@ public class CampaignSoundTests : GameTest
         { "Level5", new[] { BossAhead, ShotgunBlast, BossHit, BossDeath } },
         { "Level6", new[] { BossAhead, RocketLaunch, RocketFall, Explosion, BossHit, BossDeath } },
         { "Level7", new GameSound[0] },
-        { "Level8", new GameSound[0] },
-        { "Level9", new[] { EnemyShot, MemberHit } },
+        // the enemies' answer lands: in Level9 the cover now stops most of it, in Level8 the groups stand in the open
+        { "Level8", new[] { EnemyShot, MemberHit } },
+        { "Level9", new[] { EnemyShot } },
         { "Level10", new GameSound[0] },
         { "Level11", new GameSound[0] },
     };

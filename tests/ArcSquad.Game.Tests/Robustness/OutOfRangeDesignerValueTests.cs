@@ -13,9 +13,9 @@ public class OutOfRangeDesignerValueTests
     public static TheoryData<string, string, string, string> Cases => new()
     {
         // document, what is there, what a designer typed instead, the range named in the error
-        { "Scenes/Levels/Level2.yaml", "spawnAmount: 5", "spawnAmount: 2147483647", "1 to 64" },
-        { "Scenes/Levels/Level2.yaml", "spawnAmount: 5", "spawnAmount: 0", "1 to 64" },
-        { "Scenes/Levels/Level2.yaml", "spawnAmount: 5", "spawnAmount: -3", "1 to 64" },
+        { "Scenes/Levels/Level2.yaml", "spawnAmount: 4", "spawnAmount: 2147483647", "1 to 64" },
+        { "Scenes/Levels/Level2.yaml", "spawnAmount: 4", "spawnAmount: 0", "1 to 64" },
+        { "Scenes/Levels/Level2.yaml", "spawnAmount: 4", "spawnAmount: -3", "1 to 64" },
         { "Scenes/Levels/Level2.yaml", "enemyShootDelay: 1.6", "enemyShootDelay: -1", "0 to 600" },
         { "Scenes/Levels/Level2.yaml", "enemyShootDelay: 1.6", "enemyShootDelay: .nan", "0 to 600" },
         { "Resources/Settings/GlobalSettings.yaml", "blueUnitAmount: 2", "blueUnitAmount: 2000000000", "1 to 100" },
