@@ -48,6 +48,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     public BattlePhasePlayer(AutoplayProfile profile)
     {
         _profile = profile;
+        if (profile.ShootsHazards) TargetChoices.Add(new HazardShotChoice());
         TargetChoices.Add(new NearestEnemyChoice());
     }
 
@@ -79,7 +80,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
             return;
         }
         var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
-        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && context.Range(0f, 1f) < GrenadeChance)
+        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && !HazardFirst(context, aim) && context.Range(0f, 1f) < GrenadeChance)
         {
             context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
             context.Think(0.3f, 0.6f);
@@ -93,12 +94,13 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     {
         if (!ChooseTarget(context, aim, out var target)) return;
         // the expert knows each projectile rides beside the arc; the others trust the dots
-        var point = _profile.Aim == AimRule.Spread && target.IsFighter
+        var point = target.OnAxis ? target.Point
+            : _profile.Aim == AimRule.Spread && target.IsFighter
             ? VolleyAim.BestEndPoint(aim)
             : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
-        float bend = _profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend);
+        float bend = target.Bend ?? (_profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend));
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
@@ -108,6 +110,14 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
         context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), settle);
         context.Think(0.4f, 0.8f);
+    }
+
+    /// <summary>A prop worth more than the group comes before the grenade.</summary>
+    private bool HazardFirst(AutoPlayContext context, BulletController aim)
+    {
+        for (int i = 0; i < TargetChoices.Count; i++)
+            if (TargetChoices[i] is HazardShotChoice hazards && hazards.HasTarget(context, aim)) return true;
+        return false;
     }
 
     private bool ChooseTarget(AutoPlayContext context, BulletController aim, out VolleyTarget target)
