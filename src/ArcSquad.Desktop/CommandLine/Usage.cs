@@ -17,7 +17,8 @@ public static class Usage
           --levels N           quit once N level scenes have ended, just before the next scene loads
           --seed N             seed every random draw
           --screenshot FILE    write the last drawn frame to FILE as PNG before quitting (window mode)
-          --stats              at exit print frames, update and draw time per frame, bytes allocated per frame, live objects
+          --stats              at exit print frames, update and draw time per frame, the longest frames and what
+                               happened in them, bytes allocated per frame, live objects
           --validate           check all content, print every error, exit (0: clean, 3: errors)
           --scene NAME         developer option: start in scene NAME (e.g. Showcase, ShowcaseStress) instead of "Loading"
           --window WxH         developer option: open the window at W×H pixels (e.g. 1080x1920) instead of 540×960

@@ -115,7 +115,8 @@ public sealed class GameLauncher
             return ExitCodes.BadArguments;
         }
 
-        var stats = new FrameStats(_options.Frames ?? 4096);
+        // measured only when asked: a run without --stats keeps nothing per frame
+        var stats = _options.Stats ? new FrameStats(_options.Baseline) : null;
         int? frames = _options.Frames ?? _options.Baseline * 2;
         if (replays?.Replay is { } replay) frames = Math.Min(frames ?? int.MaxValue, replay.Frames);
         var limits = new RunLimits(engine, frames, replays?.Replay != null ? replays.Replay.Levels : _options.Levels);
@@ -170,7 +171,7 @@ public sealed class GameLauncher
                     {
                         new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
                             _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline,
-                            replays, reload, pause).Run(FontLocator.ForThisMachine().Locate());
+                            replays, reload, pause, library).Run(FontLocator.ForThisMachine().Locate());
                     }
                     catch (Exception e)
                     {
@@ -194,11 +195,11 @@ public sealed class GameLauncher
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
         if (engine.SceneLoadFailure != null) return ExitCodes.ContentErrors;
         int code = replays?.Finish(engine) ?? ExitCodes.Ok;
-        if (_options.Stats)
+        if (stats != null)
         {
             stats.Report(_out, engine.LiveObjectCount, !_options.Headless);
             _out.WriteLine($"  live particles: {LiveParticles(engine)}");
-            if (_options.Baseline is int after) stats.ReportBaseline(_out, after);
+            if (_options.Baseline != null) stats.ReportBaseline(_out);
         }
         return code;
     }

@@ -52,6 +52,9 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>What the renderer has sent to the GPU since it started (the sprite sheet before the first frame is not counted).</summary>
+    public GpuUploads Uploads => _world.Uploads;
+
     public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
     {
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ArcSquad.Desktop.Audio;
 using ArcSquad.Desktop.Hosting;
+using ArcSquad.Desktop.Hosting.Stats;
 using ArcSquad.Desktop.Input;
 using ArcSquad.Desktop.Menu;
 using ArcSquad.Desktop.Rendering;
@@ -8,6 +9,7 @@ using ArcSquad.Desktop.Services;
 using ArcSquad.Desktop.Settings;
 using ArcSquad.Game.Services;
 using ArcSquad.Platform;
+using ArcSquad.Platform.Content;
 using ArcSquad.Platform.Hosting;
 using ArcSquad.Platform.Services;
 using Raylib_cs;
@@ -26,7 +28,7 @@ internal sealed class WindowRunner
     private readonly Engine _engine;
     private readonly RunLimits _limits;
     private readonly IAutoPlayer? _autoPlayer;
-    private readonly FrameStats _stats;
+    private readonly FrameStats? _stats;
     private readonly DesktopDisplaySettings _display;
     private readonly DesktopScreenCapture _capture;
     private readonly DesktopHaptics _haptics;
@@ -54,12 +56,15 @@ internal sealed class WindowRunner
     private FrameOverlay _overlay;
     private double _muteNoteUntil;
     private long _drawTicks;
+    // templates still to build ahead of the scenes that will use them, one a frame; null once all are built
+    private ContentLibrary? _templates;
 
-    public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats stats, DesktopDisplaySettings display,
+    public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
         SettingsKeeper settings, string? resetScene, int? baselineAfter = null, Replays.ReplaySession? replays = null,
-        LiveReload? reload = null, PauseControl? pause = null)
+        LiveReload? reload = null, PauseControl? pause = null, ContentLibrary? templates = null)
     {
+        _templates = templates;
         _settings = settings;
         _resetScene = resetScene;
         _replays = replays;
@@ -97,6 +102,7 @@ internal sealed class WindowRunner
             _menuPointer = new MenuPointer(_engine, _menu);
         }
         _engine.Draw = DrawStep;
+        using var probe = new FrameEventProbe(_engine);
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool screenshotTaken = false;
@@ -115,6 +121,9 @@ internal sealed class WindowRunner
                 last = now;
                 var player = _replays?.Player;
                 var recorder = _replays?.Recorder;
+
+                probe.Begin();
+                var uploads = renderer.Uploads;
                 long t0 = Stopwatch.GetTimestamp();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
@@ -178,10 +187,18 @@ internal sealed class WindowRunner
                 recorder?.EndFrame(micros);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
+                if (_templates != null && !_templates.PrepareNextTemplate()) _templates = null;
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();
-                _stats.Record(t1 - t0 - _drawTicks, _drawTicks, a1 - a0);
+                if (_stats != null)
+                {
+                    var events = probe.End();
+                    var uploaded = renderer.Uploads;
+                    events.MeshUploads = uploaded.Meshes - uploads.Meshes;
+                    events.TextureUploads = uploaded.Textures - uploads.Textures;
+                    _stats.Record(t1 - t0 - _drawTicks, _drawTicks, a1 - a0, events);
+                }
                 if (_limits.FrameDone()) break;
                 _pacer.Wait(_display.EffectiveFrameRate());
             }
@@ -196,7 +213,7 @@ internal sealed class WindowRunner
         {
             _menuHost.NoteWindow();
             _settings.Store(_engine.Audio);
-            _stats.LastFrameDrawn = renderer.Counters.ToString();
+            if (_stats != null) _stats.LastFrameDrawn = renderer.Counters.ToString();
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();
@@ -208,7 +225,7 @@ internal sealed class WindowRunner
     {
         long start = Stopwatch.GetTimestamp();
         // --baseline: the frames after the first N are drawn the plain way, for comparison
-        if (_baselineAfter is int n && _stats.Count >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
+        if (_baselineAfter is int n && _limits.FramesRun >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
         else _renderer?.Draw(_engine, _overlay, _capture);
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }

@@ -57,6 +57,10 @@ public class ProgramTests : IDisposable
         Assert.Contains("update time per frame: median", output);
         Assert.Contains("bytes allocated per frame: median", output);
         Assert.Contains("live objects:", output);
+        Assert.Contains("longest update:", output);
+        Assert.Contains("frames over 16.7 ms:", output);
+        Assert.Contains("garbage collections: gen0", output);
+        Assert.Contains("longest frames:", output);
         Assert.DoesNotContain("draw time", output);
         string log = File.ReadAllText(Path.Combine(_data, "log.txt"));
         Assert.Contains("[Info] ArcSquad starting", log);
