@@ -5,6 +5,7 @@ using ArcSquad.Desktop.UiDrawing;
 using ArcSquad.Platform;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Rendering;
+using ArcSquad.Platform.Scene;
 using ArcSquad.Platform.Services;
 using ArcSquad.Platform.UI;
 using Raylib_cs;
@@ -54,6 +55,9 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>What the renderer has sent to the GPU since it started (the sprite sheet before the first frame is not counted).</summary>
     public GpuUploads Uploads => _world.Uploads;
+
+    /// <summary>Makes the models a template's characters will be drawn with, before a scene first shows one.</summary>
+    public int PrepareModels(SceneObject template) => _world.PrepareModels(template);
 
     public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
     {

@@ -5,6 +5,7 @@ using ArcSquad.Desktop.Rendering.Geometry;
 using ArcSquad.Desktop.Rendering.Gl;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Rendering;
+using ArcSquad.Platform.Scene;
 
 namespace ArcSquad.Desktop.Rendering;
 
@@ -47,7 +48,31 @@ internal sealed class ModelCache : IDisposable
     {
         if (renderer.BackendData is CharacterBinding b && b.PartsVersion == renderer.PartsVersion && b.Model.Geometry.PartCount == renderer.parts.Count)
             return b;
-        var parts = renderer.parts;
+        var (model, far) = ModelsFor(renderer.parts);
+        var binding = new CharacterBinding(model, far, renderer.PartsVersion, CullRadius(renderer, model.Geometry));
+        renderer.BackendData = binding;
+        return binding;
+    }
+
+    /// <summary>
+    /// Makes (and uploads) the primitives' models and those of every character renderer under a template, without
+    /// binding anything, so that
+    /// the first frame that draws a clone finds them made. Returns how many models it made.
+    /// </summary>
+    public int Prepare(SceneObject template, List<CharacterRenderer> scratch)
+    {
+        int before = _all.Count;
+        // the primitives too (a few small meshes), which the scenes' own objects use as well as templates
+        for (int i = 0; i < _primitives.Length; i++) ForMesh((MeshKind)i);
+        scratch.Clear();
+        template.GetComponentsInChildren(scratch, includeInactive: true);
+        foreach (var r in scratch) ModelsFor(r.parts);
+        scratch.Clear();
+        return _all.Count - before;
+    }
+
+    private (GpuModel Model, GpuModel Far) ModelsFor(List<CharacterPart> parts)
+    {
         _scratch.Clear();
         var key = new StringBuilder(parts.Count * 64);
         foreach (var p in parts)
@@ -66,9 +91,7 @@ internal sealed class ModelCache : IDisposable
             _characters[k + "|far"] = far;
             _all.Add(far);
         }
-        var binding = new CharacterBinding(model, _characters[k + "|far"], renderer.PartsVersion, CullRadius(renderer, model.Geometry));
-        renderer.BackendData = binding;
-        return binding;
+        return (model, _characters[k + "|far"]);
     }
 
     private static float CullRadius(CharacterRenderer renderer, ModelGeometry geometry)

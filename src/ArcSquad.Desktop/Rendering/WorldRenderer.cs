@@ -3,6 +3,7 @@ using ArcSquad.Desktop.Rendering.Gl;
 using ArcSquad.Desktop.Rendering.Shaders;
 using ArcSquad.Platform.Maths;
 using ArcSquad.Platform.Rendering;
+using ArcSquad.Platform.Scene;
 using Raylib_cs;
 
 namespace ArcSquad.Desktop.Rendering;
@@ -40,6 +41,11 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Models and palette textures sent to the GPU so far.</summary>
     public GpuUploads Uploads => new(_list.Models.ModelsMade, _list.Palette.TexturesMade);
+
+    private readonly List<CharacterRenderer> _prepareScratch = new();
+
+    /// <summary>Makes the models a template's characters will be drawn with (see <see cref="ModelCache.Prepare"/>).</summary>
+    public int PrepareModels(SceneObject template) => _list.Models.Prepare(template, _prepareScratch);
 
     private CameraView _view;
     private Matrix4x4 _viewProjection;

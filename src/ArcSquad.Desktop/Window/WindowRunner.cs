@@ -59,6 +59,9 @@ internal sealed class WindowRunner
     // templates still to build ahead of the scenes that will use them, one a frame; null once all are built
     private ContentLibrary? _templates;
 
+    /// <summary>A frame goes on preparing templates until it has taken this long.</summary>
+    private const double PrepareBudgetMs = 8.0;
+
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
         SettingsKeeper settings, string? resetScene, int? baselineAfter = null, Replays.ReplaySession? replays = null,
@@ -187,7 +190,14 @@ internal sealed class WindowRunner
                 recorder?.EndFrame(micros);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
-                if (_templates != null && !_templates.PrepareNextTemplate()) _templates = null;
+                // templates and the models of their characters, behind the loading screen: at least one a frame,
+                // more while the frame is still short, so that all of them are ready before the first level shows
+                while (_templates != null)
+                {
+                    if (!_templates.PrepareNextTemplate(out var template)) _templates = null;
+                    else if (template != null) renderer.PrepareModels(template);
+                    if (Stopwatch.GetElapsedTime(t0).TotalMilliseconds >= PrepareBudgetMs) break;
+                }
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();

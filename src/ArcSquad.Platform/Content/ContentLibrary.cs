@@ -141,14 +141,25 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
     /// spread over frames instead of falling into the frame of the first level load. A template with errors is left
     /// as it is: its errors are reported when something uses it, as before.
     /// </summary>
-    public bool PrepareNextTemplate()
+    public bool PrepareNextTemplate() => PrepareNext(handOutLoaded: false, out _);
+
+    /// <summary>
+    /// As <see cref="PrepareNextTemplate()"/>, also handing out the template (null when it has errors) so that a window
+    /// can prepare what it needs to draw it (its models) in the same spread-out way; templates that were loaded
+    /// before are handed out too, one a call, without building anything.
+    /// </summary>
+    public bool PrepareNextTemplate(out SceneObject? template) => PrepareNext(handOutLoaded: true, out template);
+
+    private bool PrepareNext(bool handOutLoaded, out SceneObject? template)
     {
+        template = null;
         var paths = _templatesToPrepare ??= TemplatePaths();
         while (_prepared < paths.Count)
         {
             var file = FileOf(paths[_prepared++]);
-            if (_documents.Contains(ContentPaths.Relative(RootFolder, file)) || !File.Exists(file)) continue;
-            TemplateEntry(file);
+            if (!File.Exists(file) || (!handOutLoaded && _documents.Contains(ContentPaths.Relative(RootFolder, file)))) continue;
+            var entry = TemplateEntry(file);
+            if (entry.Errors == null && !entry.Loading) template = entry.Value as SceneObject;
             return true;
         }
         return false;
