@@ -18,6 +18,9 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>Presses start this far up the screen, below the squad's middle.</summary>
     public const float PressHeight = 0.3f;
 
+    /// <summary>Seconds of a drag before its carry: the glide to the press and the hold there (<see cref="PointerHand.Drag"/>).</summary>
+    public const float ReleaseLead = 0.45f;
+
     /// <summary>Chance of taking the grenade in a turn where it is worth it.</summary>
     public const float GrenadeChance = 0.4f;
 
@@ -92,9 +95,12 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     private void Volley(AutoPlayContext context, BulletController aim)
     {
         if (!ChooseTarget(context, aim, out var target)) return;
-        // the expert knows each projectile rides beside the arc; the others trust the dots
+        float carry = context.Range(0.35f, 0.6f);
+        float settle = context.Range(0.15f, 0.3f);
+        if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
+        // the expert knows each projectile rides beside the arc and where a walker will be; the others trust the dots
         var point = _profile.Aim == AimRule.Spread && target.IsFighter
-            ? VolleyAim.BestEndPoint(aim)
+            ? VolleyAim.BestEndPoint(aim, ReleaseLead + carry + settle)
             : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
@@ -104,9 +110,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         var moved = OffTheControls(context, press);
         release += moved - press;
         press = moved;
-        float settle = context.Range(0.15f, 0.3f);
-        if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
-        context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), settle);
+        context.Hand.Drag(press, release, carry, settle);
         context.Think(0.4f, 0.8f);
     }
 

@@ -62,6 +62,7 @@ public static class VolleyAim
     private static readonly List<float> Shifts = new();
     private static readonly List<Vector3> Muzzles = new();
     private static readonly List<bool> Covered = new();
+    private static readonly List<Vector3> Positions = new();
 
     /// <summary>How far above the carrier the shots ride (they leave at the squad's height and this much higher).</summary>
     private const float ShotRise = 0.5f;
@@ -77,9 +78,10 @@ public static class VolleyAim
     /// each enemy's depth at its own point between the start and the end (or beyond, in the run-out), and a shot that
     /// meets an enemy stops there while it stands, so the shots after its fall fly on to whoever stands behind it. A
     /// line other than the one through the nearest enemy is taken only when the model says it takes more health off.
-    /// Null without a target.
+    /// A fighter walking a path is aimed at where it will be when the shots reach it: <paramref name="lead"/> seconds
+    /// until the release, then the flight to its depth. Null without a target.
     /// </summary>
-    public static Vector3? BestEndPoint(BulletController aim)
+    public static Vector3? BestEndPoint(BulletController aim, float lead = 0f)
     {
         var nearest = NextEnemy(aim);
         var aimObject = aim.bossTarget != null && aim.bossTarget.IsAlive ? aim.bossTarget.Transform : aim.target?.Transform;
@@ -110,6 +112,8 @@ public static class VolleyAim
         }
         Enemies.Clear();
         Shifts.Clear();
+        Positions.Clear();
+        var nearestAt = nearest.Position;
         if (aim.bossTarget != null && aim.bossTarget.IsAlive) Enemies.Add((0f, 1f, float.MaxValue));
         else
         {
@@ -120,6 +124,10 @@ public static class VolleyAim
                 if (unit == null || !unit.IsAlive || unit.isDead) continue;
                 var at = unit.Transform.Position;
                 float t = Vector3.Dot(new Vector3(at.X - start.X, 0f, at.Z - start.Z), line) / length2;
+                at = Ahead(unit, lead + aim.bulletParabolaDuration * MathF.Max(0f, t));
+                t = Vector3.Dot(new Vector3(at.X - start.X, 0f, at.Z - start.Z), line) / length2;
+                Positions.Add(at);
+                if (ReferenceEquals(unit.Transform, nearest)) nearestAt = at;
                 float health = MathF.Max(1f, unit.GetComponent<DamageTaker>()?.health ?? 1f);
                 Enemies.Add((Vector3.Dot(at - centre, right), t, health));
                 if (ReferenceEquals(unit.Transform, nearest)) continue;
@@ -130,9 +138,9 @@ public static class VolleyAim
         FindCover(aim);
 
         // the line of dots through the nearest enemy comes first: another line must do better to be taken
-        float bestShift = EndThrough(aim, nearest.Position) is Vector3 dots
+        float bestShift = EndThrough(aim, nearestAt) is Vector3 dots
             ? Vector3.Dot(dots - centre, right)
-            : Vector3.Dot(nearest.Position - centre, right);
+            : Vector3.Dot(nearestAt - centre, right);
         float bestDamage = DamageOf(bestShift, startLateral);
         for (int i = 0; i < Shifts.Count; i++)
         {
@@ -144,6 +152,36 @@ public static class VolleyAim
         return centre + right * bestShift;
     }
 
+    /// <summary>Where <paramref name="unit"/> will stand <paramref name="seconds"/> from now: a walker goes on along its path at its speed (back at the ends of a there-and-back path, round again on a loop); any other stands.</summary>
+    public static Vector3 Ahead(BaseUnit unit, float seconds)
+    {
+        var path = unit.path;
+        if (unit.moveType != UnitMoveType.Path || path == null || !(unit.movementSpeed > 0f) || !(seconds > 0f)) return unit.Transform.Position;
+        float length = path.Length;
+        float distance = unit.traveledDistance;
+        int direction = unit.moveDirection;
+        float left = unit.movementSpeed * seconds;
+        // the same walk as the unit's own: to the end, then back (there and back) or from the start again (loop)
+        for (int turns = 0; left > 0f && length > 1e-3f && turns < 64; turns++)
+        {
+            float room = direction > 0 ? length - distance : distance;
+            if (left <= room)
+            {
+                distance += direction * left;
+                break;
+            }
+            left -= MathF.Max(0f, room);
+            if (unit.pathMoveType == PathMoveType.PinPong)
+            {
+                distance = direction > 0 ? length : 0f;
+                direction = -direction;
+            }
+            else distance = 0f;
+        }
+        var at = path.GetPointAtDistance(Math.Clamp(distance, 0f, length));
+        return new Vector3(at.X, unit.Transform.Position.Y, at.Z);
+    }
+
     /// <summary>
     /// For each member and enemy, whether cover stands on the straight way from the member's muzzle to the enemy (from the
     /// muzzle's height to the height the shots reach the enemies at): a shot of that member that would meet that enemy is stopped short.
@@ -153,19 +191,17 @@ public static class VolleyAim
         Covered.Clear();
         var physics = aim.Engine?.Physics;
         var mask = Platform.Physics.LayerMask.Named(CoverLayers);
-        var units = aim.bossTarget != null && aim.bossTarget.IsAlive ? null : aim.target?.unitSpawner?.spawnedUnits;
+        bool boss = aim.bossTarget != null && aim.bossTarget.IsAlive;
         for (int j = 0; j < Muzzles.Count; j++)
         {
-            if (units == null || physics == null)
+            if (boss || physics == null)
             {
                 Covered.Add(false);
                 continue;
             }
-            for (int i = 0; i < units.Count; i++)
+            for (int i = 0; i < Positions.Count; i++)
             {
-                var unit = units[i];
-                if (unit == null || !unit.IsAlive || unit.isDead) continue;
-                var to = unit.Transform.Position;
+                var to = Positions[i];
                 to.Y = BulletController.TargetHeight + ShotRise;
                 var way = to - Muzzles[j];
                 float distance = way.Length();
