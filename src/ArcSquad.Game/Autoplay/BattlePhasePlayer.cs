@@ -82,7 +82,8 @@ public sealed class BattlePhasePlayer : IPhasePlayer
             return;
         }
         var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
-        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && context.Range(0f, 1f) < GrenadeChance)
+        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim)
+            && (_profile.WeighsGrenade ? GrenadeBeatsVolley(aim) : context.Range(0f, 1f) < GrenadeChance))
         {
             context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
             context.Think(0.3f, 0.6f);
@@ -199,6 +200,24 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         release = Vector2.Clamp(release, Vector2.Zero, new Vector2(screen.Width - 1, screen.Height - 1));
         context.Hand.Drag(press, release, context.Range(0.5f, 0.8f), context.Range(0.2f, 0.35f));
         context.Think(0.6f, 1f);
+    }
+
+    /// <summary>The grenade's blast on the group's middle would take more health off than the best volley.</summary>
+    private static bool GrenadeBeatsVolley(BulletController aim)
+    {
+        VolleyAim.BestEndPoint(aim, 0f, out float volley);
+        var centre = LivingCentre(aim.target!, out _);
+        float blast = 0f;
+        var units = aim.target!.unitSpawner!.spawnedUnits;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            if (unit == null || !unit.IsAlive || unit.isDead) continue;
+            var at = unit.Transform.Position;
+            if (new Vector2(at.X - centre.X, at.Z - centre.Z).Length() > aim.explosionRadius) continue;
+            blast += MathF.Min(MathF.Max(0f, unit.GetComponent<DamageTaker>()?.health ?? 0f), aim.explosionDamage);
+        }
+        return blast > volley;
     }
 
     /// <summary>Three or more enemies of the group are still standing.</summary>

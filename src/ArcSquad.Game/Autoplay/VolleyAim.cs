@@ -81,8 +81,12 @@ public static class VolleyAim
     /// A fighter walking a path is aimed at where it will be when the shots reach it: <paramref name="lead"/> seconds
     /// until the release, then the flight to its depth. Null without a target.
     /// </summary>
-    public static Vector3? BestEndPoint(BulletController aim, float lead = 0f)
+    public static Vector3? BestEndPoint(BulletController aim, float lead = 0f) => BestEndPoint(aim, lead, out _);
+
+    /// <summary><see cref="BestEndPoint(BulletController, float)"/>, with the health the model says the volley takes off.</summary>
+    public static Vector3? BestEndPoint(BulletController aim, float lead, out float taken)
     {
+        taken = 0f;
         var nearest = NextEnemy(aim);
         var aimObject = aim.bossTarget != null && aim.bossTarget.IsAlive ? aim.bossTarget.Transform : aim.target?.Transform;
         var squad = aim.GetComponent<Merge.PlayerSpawner>();
@@ -149,6 +153,7 @@ public static class VolleyAim
             bestDamage = damage;
             bestShift = Shifts[i];
         }
+        taken = bestDamage;
         return centre + right * bestShift;
     }
 
