@@ -96,16 +96,17 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     private void Volley(AutoPlayContext context, BulletController aim)
     {
         if (!ChooseTarget(context, aim, out var target)) return;
-        float carry = context.Range(0.35f, 0.6f);
-        float settle = context.Range(0.15f, 0.3f);
-        if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
-        // the expert knows each projectile rides beside the arc and where a walker will be; the others trust the dots
-        var point = _profile.Aim == AimRule.Spread && target.IsFighter
-            ? VolleyAim.BestEndPoint(aim, ReleaseLead + carry + settle)
+        // the expert knows each projectile rides beside the arc and, with the drag's timing chosen, where a walker will
+        // be when the volley gets there; the others trust the dots
+        bool spread = _profile.Aim == AimRule.Spread && target.IsFighter;
+        var point = spread
+            ? (VolleyAim.NextEnemy(aim) != null ? target.Point : null)
             : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
         float bend = _profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend);
+        var (carry, settle) = DragTiming(context);
+        if (spread) point = VolleyAim.BestEndPoint(aim, ReleaseLead + carry + settle) ?? point;
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
@@ -113,6 +114,14 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         press = moved;
         context.Hand.Drag(press, release, carry, settle);
         context.Think(0.4f, 0.8f);
+    }
+
+    /// <summary>How long the finger carries the drag, then how long it rests before letting go (with the profile's hesitation).</summary>
+    private (float Carry, float Settle) DragTiming(AutoPlayContext context)
+    {
+        float settle = context.Range(0.15f, 0.3f);
+        if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
+        return (context.Range(0.35f, 0.6f), settle);
     }
 
     private bool ChooseTarget(AutoPlayContext context, BulletController aim, out VolleyTarget target)
