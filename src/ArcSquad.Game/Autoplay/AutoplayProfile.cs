@@ -38,7 +38,7 @@ public sealed record AutoplayProfile
     public const float FighterWidth = 0.76f;
 
     /// <summary>Aims where the most projectiles land, knowing the volley's spread; bends round cover; takes the grenade when it does more than a volley.</summary>
-    public static readonly AutoplayProfile Expert = new() { Name = "expert", Aim = AimRule.Spread, WeighsGrenade = true };
+    public static readonly AutoplayProfile Expert = new() { Name = "expert", Aim = AimRule.Spread, WeighsGrenade = true, StraightBend = 0f };
 
     /// <summary>The line of dots through the nearest enemy, off by half a fighter's width on average, a short hesitation before each release.</summary>
     public static readonly AutoplayProfile Casual = new()
