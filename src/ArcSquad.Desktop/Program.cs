@@ -43,16 +43,30 @@ public static class Program
             errors.WriteLine($"[Error] {keyProblem}");
             return ExitCodes.BadArguments;
         }
-        if (options.Validate) return GameContent.Validate(output);
+        // --content: a folder that is not there is a bad argument, for --validate as for a run
+        if (options.Content != null && GameContent.ProblemWith(options.Content) is string contentProblem)
+        {
+            errors.WriteLine($"[Error] {contentProblem}");
+            return ExitCodes.BadArguments;
+        }
+        if (options.Validate) return GameContent.Validate(output, options.Content);
         if (options.Screenshot != null && !Platform.Files.SafeFileWriter.CanWrite(options.Screenshot, out string? screenshotProblem))
         {
             errors.WriteLine($"[Error] --screenshot '{ArgumentText.Show(options.Screenshot)}' cannot be written: {ArgumentText.Show(screenshotProblem!, int.MaxValue)}");
             return ExitCodes.BadArguments;
         }
+        // --record: refused at the start, not after the whole run, when its file cannot be written
+        if (options.Record != null && !Platform.Files.SafeFileWriter.CanWrite(options.Record, out string? recordProblem))
+        {
+            errors.WriteLine($"[Error] --record '{ArgumentText.Show(options.Record)}' cannot be written: {ArgumentText.Show(recordProblem!, int.MaxValue)}");
+            return ExitCodes.BadArguments;
+        }
         string dataFolder;
         try
         {
-            dataFolder = DataFolderLocator.ForThisMachine(environment).Locate(options.DataDir);
+            // --level and --replay play in a folder of their own unless told where: the player's save stays as it is
+            string? purpose = options.DataDir != null ? null : options.Replay != null ? "replay" : options.Level != null ? "level" : null;
+            dataFolder = purpose != null ? TemporaryDataFolder.Create(purpose) : DataFolderLocator.ForThisMachine(environment).Locate(options.DataDir);
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -61,7 +75,22 @@ public static class Program
             return ExitCodes.BadArguments;
         }
         _crashFolder = dataFolder;
-        return new GameLauncher(options, dataFolder, key, output, environment).Run();
+        int code = new GameLauncher(options, dataFolder, key, output, environment).Run();
+        // a replay's own folder holds nothing the player made; its log went to the console as well
+        if (options.Replay != null && options.DataDir == null) TryDelete(dataFolder);
+        return code;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // left for the system's temporary-file cleaning
+        }
     }
 
     private static string? _crashFolder;

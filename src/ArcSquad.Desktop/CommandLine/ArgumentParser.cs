@@ -8,7 +8,7 @@ namespace ArcSquad.Desktop.CommandLine;
 /// </summary>
 public static class ArgumentParser
 {
-    private enum Kind { Flag, Text, Count, Integer, Size, Profile }
+    private enum Kind { Flag, Text, Count, Integer, Size, Profile, Index }
 
     private static readonly Dictionary<string, Kind> Known = new(StringComparer.Ordinal)
     {
@@ -25,6 +25,11 @@ public static class ArgumentParser
         ["--scene"] = Kind.Text,
         ["--window"] = Kind.Size,
         ["--baseline"] = Kind.Count,
+        ["--watch"] = Kind.Flag,
+        ["--content"] = Kind.Text,
+        ["--level"] = Kind.Index,
+        ["--record"] = Kind.Text,
+        ["--replay"] = Kind.Text,
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -71,6 +76,8 @@ public static class ArgumentParser
                     return Fail($"{name} needs a whole number of at least 1, not '{ArgumentText.Show(value!)}'.");
                 case Kind.Integer when !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
                     return Fail($"{name} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{ArgumentText.Show(value!)}'.");
+                case Kind.Index when !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _):
+                    return Fail($"{name} needs {Describe(kind)}, not '{ArgumentText.Show(value!)}'.");
                 case Kind.Size when WindowSize.Parse(value!) == null:
                     return Fail($"{name} needs {Describe(kind)}, not '{ArgumentText.Show(value!)}'.");
             }
@@ -90,6 +97,11 @@ public static class ArgumentParser
                 "--scene" => o with { Scene = value },
                 "--window" => o with { Window = WindowSize.Parse(value!) },
                 "--baseline" => o with { Baseline = int.Parse(value!, CultureInfo.InvariantCulture) },
+                "--watch" => o with { Watch = true },
+                "--content" => o with { Content = value },
+                "--level" => o with { Level = int.Parse(value!, CultureInfo.InvariantCulture) },
+                "--record" => o with { Record = value },
+                "--replay" => o with { Replay = value },
                 _ => o,
             };
         }
@@ -99,6 +111,19 @@ public static class ArgumentParser
             return Fail("--window needs the window; it cannot be combined with --headless.");
         if (o.Headless && o.Baseline != null)
             return Fail("--baseline measures drawing in the window; it cannot be combined with --headless.");
+        // --watch: reloading needs the window, which shows the errors
+        if (o.Watch && o.Headless)
+            return Fail("--watch reloads the scene in the window; it cannot be combined with --headless.");
+        // --level: the start is the loading scene with a made save
+        if (o.Level != null && o.Scene != null)
+            return Fail("--level starts in a level scene; it cannot be combined with --scene.");
+        // --record / --replay: a replay brings its own start and input
+        if (o.Record != null && o.Replay != null)
+            return Fail("--record and --replay cannot be combined; record a run, then replay the file.");
+        if (o.Replay != null && (o.Autoplay || o.Seed != null || o.Level != null || o.Scene != null || o.Watch))
+            return Fail("--replay takes its seed, start and input from the file; it cannot be combined with --autoplay, --seed, --level, --scene or --watch.");
+        if (o.Record != null && o.Watch)
+            return Fail("--record cannot be combined with --watch: a reload would change the run behind the replay's back.");
         return new ParseResult(o, null);
     }
 
@@ -106,6 +131,7 @@ public static class ArgumentParser
     {
         Kind.Count => "a whole number of at least 1",
         Kind.Integer => "a whole number",
+        Kind.Index => "a whole number of at least 0",
         Kind.Size => $"a size WIDTHxHEIGHT from {WindowSize.MinWidth}x{WindowSize.MinHeight} to {WindowSize.Max}x{WindowSize.Max}",
         _ => "a value",
     };

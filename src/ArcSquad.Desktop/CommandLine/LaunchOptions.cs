@@ -28,4 +28,19 @@ public sealed record LaunchOptions
     /// Raylib loop and (with --stats) compare the two.
     /// </summary>
     public int? Baseline { get; init; }
+
+    /// <summary>Reload the scene when the content changes (window).</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>The content folder to read instead of the one next to the executable.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Developer option: start in this level scene (0-based) with a save made for that place.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Write a replay of the run to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file back.</summary>
+    public string? Replay { get; init; }
 }

@@ -19,10 +19,10 @@ public static class GameContent
 
     /// <summary>Opens the content folder and attaches it to the engine; null (with the reason) when there is none.</summary>
     /// <exception cref="ContentException">The project settings are malformed.</exception>
-    public static ContentLibrary? Attach(Engine engine, out string? missing)
+    public static ContentLibrary? Attach(Engine engine, out string? missing, string? contentFolder = null)
     {
         missing = null;
-        if (!ContentFolder.TryLocate(out var folder))
+        if (!TryFolder(contentFolder, out var folder))
         {
             missing = $"No content folder was found next to the executable ({AppContext.BaseDirectory}).";
             return null;
@@ -30,6 +30,32 @@ public static class GameContent
         var library = new ContentLibrary(folder);
         library.AttachTo(engine);
         return library;
+    }
+
+    /// <summary>The folder --content names (made absolute), else the one next to the executable or above it.</summary>
+    public static bool TryFolder(string? contentFolder, out string folder)
+    {
+        if (contentFolder == null) return ContentFolder.TryLocate(out folder);
+        folder = Path.GetFullPath(contentFolder);
+        return true;
+    }
+
+    /// <summary>Why --content DIR cannot be read, or null when it looks like a content folder.</summary>
+    public static string? ProblemWith(string contentFolder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(contentFolder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--content: '{CommandLine.ArgumentText.Show(contentFolder)}' is not a usable path ({e.Message}).";
+        }
+        if (!Directory.Exists(full)) return $"--content: the folder '{CommandLine.ArgumentText.Show(full)}' does not exist.";
+        if (!File.Exists(Path.Combine(full, ContentFolder.SettingsFileName)))
+            return $"--content: '{CommandLine.ArgumentText.Show(full)}' is not a content folder (it has no {ContentFolder.SettingsFileName}).";
+        return null;
     }
 
     /// <summary>A scene the engine can open: one built in code or a document of the library.</summary>
@@ -56,10 +82,10 @@ public static class GameContent
     }
 
     /// <summary>--validate: every error of the content folder, one a line; exit 0 when clean, 3 otherwise.</summary>
-    public static int Validate(TextWriter output)
+    public static int Validate(TextWriter output, string? contentFolder = null)
     {
         RegisterTypes();
-        if (!ContentFolder.TryLocate(out var folder))
+        if (!TryFolder(contentFolder, out var folder))
         {
             output.WriteLine($"[Error] No content folder was found next to the executable ({AppContext.BaseDirectory}).");
             return CommandLine.ExitCodes.ContentErrors;

@@ -48,8 +48,25 @@ public sealed class GameLauncher
             Display = display,
             SaveKey = _saveKey,
         };
+        // --level: the save for that place is made first; making it plays games of its own
+        if (_options.Level is int level)
+        {
+            if (!GameContent.TryFolder(_options.Content, out var contentFolder))
+            {
+                log.Error("--level: no content folder was found next to the executable.");
+                return ExitCodes.ContentErrors;
+            }
+            GameContent.RegisterTypes();
+            if (LevelJump.Prepare(contentFolder, level, services.Storage, _saveKey, log) is string problem)
+            {
+                log.Error(problem);
+                return ExitCodes.BadArguments;
+            }
+        }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int seed = _options.Seed ?? Environment.TickCount;
+        // --replay: the file's seed (read again below, once the content is known, to check it)
+        if (_options.Replay != null && PeekSeed(_options.Replay) is int replaySeed) seed = replaySeed;
         var engine = new Engine(services, seed);
         var haptics = new DesktopHaptics(() => clock.Elapsed.TotalSeconds, _options.Headless ? null : engine.Audio);
         services.Haptics = haptics;
@@ -65,7 +82,7 @@ public sealed class GameLauncher
         ContentLibrary? library;
         try
         {
-            library = GameContent.Attach(engine, out string? missing);
+            library = GameContent.Attach(engine, out string? missing, _options.Content);
             if (missing != null) log.Warning(missing + " Only the built-in scenes are available.");
         }
         catch (ContentException e)
@@ -73,20 +90,37 @@ public sealed class GameLauncher
             foreach (var error in e.Errors) log.Error(error);
             return ExitCodes.ContentErrors;
         }
-        if (_options.Scene == null && !GameContent.HasScene(engine, library, LoadingScene))
+        // --replay: refused before anything runs when it does not belong to this game and content
+        Replays.ReplaySession? replays;
+        if (_options.Replay != null)
+        {
+            replays = Replays.ReplaySession.ForReplay(_options.Replay, library, log, _saveKey, out string? refusal);
+            if (replays == null)
+            {
+                log.Error(refusal!);
+                return ExitCodes.BadArguments;
+            }
+        }
+        else replays = Replays.ReplaySession.ForRecording(_options.Record, !_options.Headless, _options.Levels, library, log, _saveKey);
+        string? sceneAsked = replays?.Replay?.Start.Scene ?? _options.Scene;
+        if (sceneAsked == null && !GameContent.HasScene(engine, library, LoadingScene))
         {
             log.Error(GameContent.MissingStartScene(library));
             return ExitCodes.ContentErrors;
         }
-        string start = _options.Scene ?? LoadingScene;
+        string start = sceneAsked ?? LoadingScene;
         if (!GameContent.HasScene(engine, library, start))
         {
-            log.Error($"There is no scene called '{start}'.");
+            log.Error($"There is no scene called '{ArgumentText.Show(start)}'.");
             return ExitCodes.BadArguments;
         }
 
-        var stats = new FrameStats(_options.Frames ?? 4096);
-        var limits = new RunLimits(engine, _options.Frames ?? _options.Baseline * 2, _options.Levels);
+        // measured only when asked: a run without --stats keeps nothing per frame
+        var stats = _options.Stats ? new FrameStats(_options.Baseline) : null;
+        int? frames = _options.Frames ?? _options.Baseline * 2;
+        if (replays?.Replay is { } replay) frames = Math.Min(frames ?? int.MaxValue, replay.Frames);
+        var limits = new RunLimits(engine, frames, replays?.Replay != null ? replays.Replay.Levels : _options.Levels);
+        var pause = new Window.PauseControl();
         var autoPlayer = _options.Autoplay ? services.Get<IAutoPlayer>() : null;
         if (_options.Autoplay && autoPlayer == null) log.Warning("--autoplay: the game has no built-in player yet; playing on without one.");
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -99,9 +133,9 @@ public sealed class GameLauncher
         {
             if (_options.Headless)
             {
-                if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+                if (StartRun(engine, library, start, replays, pause, log) is int failed) return failed;
                 limits.StopOnSceneLoadFailure();
-                new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick).Run();
+                new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick, replays).Run();
             }
             else
             {
@@ -129,17 +163,20 @@ public sealed class GameLauncher
                     GameWindow.Place(_options.Window == null ? stored.WindowX : null, stored.WindowY, stored.Fullscreen);
                     engine.Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
                     engine.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
-                    if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+                    if (StartRun(engine, library, start, replays, pause, log) is int failed) return failed;
                     string? resetScene = GameContent.HasScene(engine, library, LoadingScene) ? LoadingScene : null;
+                    using var reload = _options.Watch && library != null ? new LiveReload(engine, library.RootFolder, log) : null;
+                    if (reload != null) log.Info($"--watch: reloading the scene when {library!.RootFolder} changes.");
                     try
                     {
                         new WindowRunner(engine, limits, autoPlayer, stats, display, capture, haptics, sleep, log, notifications.Tick,
-                            _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline).Run(FontLocator.ForThisMachine().Locate());
+                            _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null, settings, resetScene, _options.Baseline,
+                            replays, reload, pause, library).Run(FontLocator.ForThisMachine().Locate());
                     }
                     catch (Exception e)
                     {
                         // the player sees where the details are before the window goes; the log line follows from Main
-                        bool scripted = _options.Frames != null || _options.Levels != null || _options.Autoplay;
+                        bool scripted = _options.Frames != null || _options.Levels != null || _options.Autoplay || _options.Replay != null;
                         CrashScreen.Show(e, Path.Combine(_dataFolder, "log.txt"), waitForPlayer: !scripted);
                         throw;
                     }
@@ -157,13 +194,39 @@ public sealed class GameLauncher
         services.Analytics.Flush();
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
         if (engine.SceneLoadFailure != null) return ExitCodes.ContentErrors;
-        if (_options.Stats)
+        int code = replays?.Finish(engine) ?? ExitCodes.Ok;
+        if (stats != null)
         {
             stats.Report(_out, engine.LiveObjectCount, !_options.Headless);
             _out.WriteLine($"  live particles: {LiveParticles(engine)}");
-            if (_options.Baseline is int after) stats.ReportBaseline(_out, after);
+            if (_options.Baseline != null) stats.ReportBaseline(_out);
         }
-        return ExitCodes.Ok;
+        return code;
+    }
+
+    /// <summary>
+    /// Opens the first scene with the save the run begins with (a replay's; --level's is in place already); then a replay
+    /// starts playing and a recording notes its start. An exit code when the run cannot start.
+    /// </summary>
+    private int? StartRun(Engine engine, ContentLibrary? library, string start, Replays.ReplaySession? replays, Window.PauseControl pause, ILog log)
+    {
+        replays?.BeforeStart(engine);
+        if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
+        replays?.Started(engine, start, pause);
+        return null;
+    }
+
+    /// <summary>The seed of a replay file, or null when it cannot be read (the full check refuses it later).</summary>
+    private static int? PeekSeed(string path)
+    {
+        try
+        {
+            return Replays.ReplayCodec.ReadFile(path).Start.Seed;
+        }
+        catch (Replays.ReplayFormatException)
+        {
+            return null;
+        }
     }
 
     private static int LiveParticles(Engine engine)

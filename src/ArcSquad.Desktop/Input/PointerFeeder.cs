@@ -12,6 +12,13 @@ internal static class PointerFeeder
 {
     public static void Feed(Engine engine, int screenHeight)
     {
+        var (position, down) = Read(screenHeight);
+        engine.Pointer.Feed(position, down);
+    }
+
+    /// <summary>The pointer's state now, in the engine's convention, without feeding it.</summary>
+    public static (Vector2 Position, bool Down) Read(int screenHeight)
+    {
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var position = mouse;
@@ -20,7 +27,7 @@ internal static class PointerFeeder
             down = true;
             position = Raylib.GetTouchPosition(0);
         }
-        engine.Pointer.Feed(ToEngine(position, screenHeight), down);
+        return (ToEngine(position, screenHeight), down);
     }
 
     /// <summary>Raylib's window point (top-left origin, y down) in the engine's convention.</summary>

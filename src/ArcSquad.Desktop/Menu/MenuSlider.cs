@@ -47,9 +47,9 @@ internal sealed class MenuSlider : Behaviour
         if (track == null) return;
         var pointer = World.Pointer;
         var rect = track.ScreenRect;
-        if (pointer.UiPressed && Reaches(rect, pointer.Position)) _dragging = true;
+        if (pointer.UiPressed && Reaches(rect, pointer.UiPosition)) _dragging = true;
         if (!_dragging) return;
-        float v = rect.Width > 0f ? (pointer.Position.X - rect.X) / rect.Width : _value;
+        float v = rect.Width > 0f ? (pointer.UiPosition.X - rect.X) / rect.Width : _value;
         float before = _value;
         Value = v;
         if (_value != before) Changed?.Invoke(_value);

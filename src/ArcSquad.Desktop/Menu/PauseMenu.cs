@@ -121,6 +121,10 @@ internal sealed class PauseMenu
         throw new ArgumentException($"The pause menu has no button '{name}'.", nameof(name));
     }
 
+    /// <summary>Whether a screen point is on the pause button while it shows (a press there is the menu's, not the game's).</summary>
+    public bool PauseButtonContains(Vector2 screen) =>
+        _pauseButton.ActiveSelf && _pauseButton.GetComponent<RectTransform>()!.ContainsScreenPoint(screen);
+
     public void Open()
     {
         if (IsOpen) return;

@@ -26,6 +26,9 @@ internal sealed class ProgressReset
     /// <summary>The name of the kept copy, or null when there was no save (or it could not be copied).</summary>
     public string? LastCopy { get; private set; }
 
+    /// <summary>The progress has been reset (and the start scene asked for).</summary>
+    public event Action? Ran;
+
     public void Run()
     {
         var storage = _engine.Services.Storage;
@@ -55,5 +58,6 @@ internal sealed class ProgressReset
             ? $"Progress reset by the player; the old save was kept as '{LastCopy}'."
             : "Progress reset by the player.");
         if (_startScene != null) _engine.LoadScene(_startScene);
+        Ran?.Invoke();
     }
 }

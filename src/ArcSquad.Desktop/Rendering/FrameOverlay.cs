@@ -10,4 +10,15 @@ internal struct FrameOverlay
 
     /// <summary>The haptic pulse strength, 0..1.</summary>
     public float Pulse;
+
+    /// <summary>--watch: the errors of a content change that was not loaded, shown until a sound change; null when none.</summary>
+    public string? ContentErrors;
+
+    /// <summary>A short note ("Replay saved: …", "Reloaded …"), and its opacity, 1 fading to 0.</summary>
+    public string? Note;
+
+    public float NoteAlpha;
+
+    /// <summary>A replay is playing: the window says so.</summary>
+    public bool Replaying;
 }

@@ -52,6 +52,9 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>What the renderer has sent to the GPU since it started (the sprite sheet before the first frame is not counted).</summary>
+    public GpuUploads Uploads => _world.Uploads;
+
     public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
     {
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
@@ -128,6 +131,29 @@ internal sealed class FrameRenderer : IDisposable
             _painter.Shadow(new Rectangle(box.X, box.Y + 8f * unit, box.Width, box.Height), 40f * unit, 18f * unit, new Color(0, 0, 0, (int)(70 * a)));
             _painter.RoundedRect(box, 40f * unit, new Color(30, 42, 68, (int)(225 * a)));
             _text.DrawString(overlay.Muted ? "Sound off" : "Sound on", box, 56f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a));
+        }
+        if (overlay.Replaying)
+        {
+            var tag = new Rectangle(24f * unit, 340f * unit, 220f * unit, 64f * unit);
+            _painter.RoundedRect(tag, 30f * unit, new Color(150, 30, 40, 200));
+            _text.DrawString("Replay", tag, 44f * unit, TextAlignment.Center, ColorRgba.White);
+        }
+        if (overlay.Note != null && overlay.NoteAlpha > 0.001f)
+        {
+            float a = MathUtil.Clamp01(overlay.NoteAlpha * 3f);
+            var box = new Rectangle(w * 0.5f - 480f * unit, h * 0.8f, 960f * unit, 110f * unit);
+            _painter.RoundedRect(box, 36f * unit, new Color(30, 42, 68, (int)(225 * a)));
+            _text.DrawString(overlay.Note, box, 34f * unit, TextAlignment.Center, new ColorRgba(1f, 1f, 1f, a), false);
+        }
+        if (overlay.ContentErrors != null)
+        {
+            // over the top of the game, which keeps running below: the errors stay until a sound change replaces them
+            var panel = new Rectangle(20f * unit, 20f * unit, w - 40f * unit, h * 0.45f);
+            _painter.RoundedRect(panel, 28f * unit, new Color(70, 10, 16, 225));
+            var title = new Rectangle(panel.X + 30f * unit, panel.Y + 20f * unit, panel.Width - 60f * unit, 70f * unit);
+            _text.DrawString("Content errors: not reloaded", title, 48f * unit, TextAlignment.TopLeft, new ColorRgba(1f, 0.85f, 0.4f, 1f));
+            var body = new Rectangle(panel.X + 30f * unit, panel.Y + 100f * unit, panel.Width - 60f * unit, panel.Height - 120f * unit);
+            _text.DrawString(overlay.ContentErrors, body, 34f * unit, TextAlignment.TopLeft, ColorRgba.White, false);
         }
     }
 

@@ -26,6 +26,9 @@ internal sealed class ModelCache : IDisposable
     /// <summary>Every model made so far, for the per-frame passes.</summary>
     public IReadOnlyList<GpuModel> All => _all;
 
+    /// <summary>Models made so far (each one a mesh upload when uploading); --stats tells the frames that made one.</summary>
+    public int ModelsMade => _all.Count;
+
     public GpuModel ForMesh(MeshKind kind)
     {
         int i = (int)kind;

@@ -38,6 +38,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderCounters Counters => _list.Counters;
 
+    /// <summary>Models and palette textures sent to the GPU so far.</summary>
+    public GpuUploads Uploads => new(_list.Models.ModelsMade, _list.Palette.TexturesMade);
+
     private CameraView _view;
     private Matrix4x4 _viewProjection;
     private Vector3 _sunDirection;

@@ -6,7 +6,7 @@ namespace ArcSquad.Desktop.Window;
 /// Esc pauses: game time stops (time scale 0) while paused and the game's own time scale comes back on resume. A
 /// scale the game sets while paused is remembered for the resume, not applied.
 /// </summary>
-internal sealed class PauseControl
+public sealed class PauseControl
 {
     private float _savedScale = 1f;
 

@@ -31,14 +31,16 @@ public sealed record AutoplayProfile
 
     public MergeRule Merge { get; init; } = MergeRule.EveryPair;
 
+    /// <summary>Throws at a TNT box, a button or a pad when setting it off pays more than a volley at the group.</summary>
+    public bool ShootsHazards { get; init; }
     /// <summary>The mean distance of a normal draw from its middle, in spreads: an error of spread s is off by 0.8 s on average.</summary>
     public const float MeanOffPerSpread = 0.7979f;
 
     /// <summary>A fighter's width, the measure of the casual and novice players' aiming error.</summary>
     public const float FighterWidth = 0.76f;
 
-    /// <summary>Aims where the most projectiles land, knowing the volley's spread; bends round cover; takes the grenade when it does more than a volley.</summary>
-    public static readonly AutoplayProfile Expert = new() { Name = "expert", Aim = AimRule.Spread, WeighsGrenade = true, StraightBend = 0f };
+    /// <summary>Aims where the most projectiles land, knowing the volley's spread; bends round cover; takes the grenade when it does more than a volley; shoots a hazard that pays more than the group.</summary>
+    public static readonly AutoplayProfile Expert = new() { Name = "expert", Aim = AimRule.Spread, WeighsGrenade = true, StraightBend = 0f, ShootsHazards = true };
 
     /// <summary>The line of dots through the nearest enemy, off by half a fighter's width on average, a short hesitation before each release.</summary>
     public static readonly AutoplayProfile Casual = new()

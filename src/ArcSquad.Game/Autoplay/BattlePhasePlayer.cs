@@ -51,6 +51,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     public BattlePhasePlayer(AutoplayProfile profile)
     {
         _profile = profile;
+        if (profile.ShootsHazards) TargetChoices.Add(new HazardShotChoice());
         TargetChoices.Add(new NearestEnemyChoice());
     }
 
@@ -82,7 +83,7 @@ public sealed class BattlePhasePlayer : IPhasePlayer
             return;
         }
         var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
-        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim)
+        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && !HazardFirst(context, aim)
             && (_profile.WeighsGrenade ? GrenadeBeatsVolley(aim) : context.Range(0f, 1f) < GrenadeChance))
         {
             context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
@@ -98,13 +99,13 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         if (!ChooseTarget(context, aim, out var target)) return;
         // the expert knows each projectile rides beside the arc and, with the drag's timing chosen, where a walker will
         // be when the volley gets there; the others trust the dots
-        bool spread = _profile.Aim == AimRule.Spread && target.IsFighter;
-        var point = spread
-            ? (VolleyAim.NextEnemy(aim) != null ? target.Point : null)
+        bool spread = !target.OnAxis && _profile.Aim == AimRule.Spread && target.IsFighter;
+        var point = target.OnAxis ? target.Point
+            : spread ? (VolleyAim.NextEnemy(aim) != null ? target.Point : null)
             : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
-        float bend = _profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend);
+        float bend = target.Bend ?? (_profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend));
         var (carry, settle) = DragTiming(context);
         if (spread) point = VolleyAim.BestEndPoint(aim, ReleaseLead + carry + settle) ?? point;
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
@@ -122,6 +123,14 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         float settle = context.Range(0.15f, 0.3f);
         if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
         return (context.Range(0.35f, 0.6f), settle);
+    }
+
+    /// <summary>A prop worth more than the group comes before the grenade.</summary>
+    private bool HazardFirst(AutoPlayContext context, BulletController aim)
+    {
+        for (int i = 0; i < TargetChoices.Count; i++)
+            if (TargetChoices[i] is HazardShotChoice hazards && hazards.HasTarget(context, aim)) return true;
+        return false;
     }
 
     private bool ChooseTarget(AutoPlayContext context, BulletController aim, out VolleyTarget target)

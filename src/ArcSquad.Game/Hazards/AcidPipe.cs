@@ -39,6 +39,7 @@ public sealed class AcidPipe : Behaviour
     public void StartAcid()
     {
         GameAudio.Play(World, GameSound.Acid);
+        HazardTally.Of(World)?.Count(HazardKind.AcidOpened);
         StartRoutine(Dosing());
     }
 

@@ -57,6 +57,7 @@ public sealed class DestructableWall : BaseObstacle
     public void DestroyPart()
     {
         if (hitAmountToDestroy == 0) return;
+        HazardTally.Of(World)?.Count(HazardKind.WallHit);
         if (wall != null)
         {
             var pieces = wall.Transform;

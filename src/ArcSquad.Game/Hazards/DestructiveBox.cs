@@ -40,6 +40,7 @@ public sealed class DestructiveBox : Behaviour
         if (!canDestruct) return;
         canDestruct = false;
         GameAudio.Play(World, GameSound.CrateBreak, 1f, varied: true);
+        HazardTally.Of(World)?.Count(HazardKind.CrateBurst);
         if (collider != null) collider.enabled = false;
         if (crate != null)
         {

@@ -52,6 +52,7 @@ public sealed class ExplosiveBox : Behaviour
     {
         onExplode.Invoke();
         GameAudio.Play(World, GameSound.Explosion, 1f, varied: true);
+        HazardTally.Of(World)?.Count(HazardKind.Blast);
         World.Physics.OverlapSphere(Transform.Position, radius, explodeMask, true, _caught);
         for (int i = 0; i < _caught.Count; i++)
         {

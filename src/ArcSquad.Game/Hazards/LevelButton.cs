@@ -28,6 +28,7 @@ public sealed class LevelButton : Behaviour
     public void PushButton()
     {
         GameAudio.Play(World, GameSound.LevelButton);
+        HazardTally.Of(World)?.Count(HazardKind.ButtonPushed);
         onPush.Invoke();
         if (button == null || !button.IsAlive) return;
         World.Tweens.LocalMoveAxis(button.Transform, Axis.Z, pushedPosZ, buttonAnimationTime).SetEase(ease);

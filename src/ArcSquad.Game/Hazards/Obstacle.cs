@@ -32,6 +32,8 @@ public sealed class Obstacle : Behaviour
     {
         if (!canTrigger || !triggerMask.Contains(other.SceneObject.Layer)) return;
         canTrigger = false;
+        // pads are the triggers that are nothing else; boxes and buttons count as what they set off
+        if (SceneObject.Layer == Layers.NameToLayer("Trigger")) HazardTally.Of(World)?.Count(HazardKind.PadFired);
         triggerEvent.Invoke();
         if (!IsActiveAndEnabled) return;
         StartRoutine(AllowTrigger());

@@ -28,6 +28,7 @@ public sealed class ReflectWall : Behaviour
         shot.SetParent(null, true);
         projectile.SetRotation(DeflectedRotation(shot.Position, shot.Rotation), SceneObject);
         projectile.SetReflected();
+        HazardTally.Of(World)?.Count(HazardKind.Deflection);
     }
 
     /// <summary>

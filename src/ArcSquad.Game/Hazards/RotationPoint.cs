@@ -20,6 +20,7 @@ public sealed class RotationPoint : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!triggerMask.Contains(other.SceneObject.Layer)) return;
+        HazardTally.Of(World)?.Count(HazardKind.Turn);
         Rotate(other.Transform);
     }
 

@@ -42,7 +42,11 @@ public sealed class Saw : BaseObstacle
         if (!rotate || !triggerLayer.Contains(other.SceneObject.Layer)) return;
         var taker = other.GetComponent<DamageTaker>();
         if (taker == null) return;
-        if (taker.isActive && !taker.IsDead) GameAudio.Play(World, GameSound.SawHit, 1f, varied: true);
+        if (taker.isActive && !taker.IsDead)
+        {
+            GameAudio.Play(World, GameSound.SawHit, 1f, varied: true);
+            HazardTally.Of(World)?.Count(HazardKind.SawCut);
+        }
         taker.TakeDamage(sawDamage, false, HitSinkTime);
     }
 }

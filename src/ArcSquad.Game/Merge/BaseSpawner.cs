@@ -40,6 +40,8 @@ public abstract class BaseSpawner : Behaviour
     public Vector3 NearestUnitPosition(Vector3 centre)
     {
         var members = spawnedUnits;
+        // a squad whose last member has just fallen still answers: with its own centre
+        if (members.Count == 0) return centre;
         float best = Vector3.Distance(centre, members[0].Transform.Position);
         var result = centre;
         for (int i = 0; i < members.Count; i++)

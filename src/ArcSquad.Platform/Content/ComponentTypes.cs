@@ -7,7 +7,7 @@ namespace ArcSquad.Platform.Content;
 
 /// <summary>
 /// Component and asset types that documents may name by their simple name ("Health") or, when two share a name,
-/// their full name ("ArcSquad.Game.Battle.Health"). Platform's own assembly is always registered; hosts add theirs
+/// their full name ("ArcSquad.Game.Battle.DamageTaker"). Platform's own assembly is always registered; hosts add theirs
 /// with <see cref="Register"/>. Only public, non-abstract, non-generic types are offered.
 /// </summary>
 public static class ComponentTypes

@@ -8,6 +8,9 @@ public static class ContentFolder
 {
     public const string FolderName = "content";
 
+    /// <summary>The file that marks a content folder.</summary>
+    public const string SettingsFileName = Loading.ContentPaths.ProjectSettingsFile;
+
     /// <exception cref="DirectoryNotFoundException">No content folder was found.</exception>
     public static string Locate() =>
         TryLocate(out var path)

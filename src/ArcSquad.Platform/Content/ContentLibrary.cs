@@ -9,12 +9,15 @@ namespace ArcSquad.Platform.Content;
 /// The designer data in one content folder: scenes (Scenes/**), templates (Templates/**) and resource documents
 /// (Resources/**, or any other folder), all YAML. Templates and assets are loaded once and cached: assets are shared
 /// instances, templates are detached hierarchies that <see cref="Engine.Instantiate(SceneObject)"/> clones.
-/// Scenes are built afresh on every load. A document with errors throws <see cref="ContentException"/> listing all of
+/// Scenes are built afresh on every load (their text is parsed again only when it changed). A document with errors throws <see cref="ContentException"/> listing all of
 /// them and is never half-built. Creating a library reads ProjectSettings.yaml first and configures the named layers.
 /// </summary>
 public sealed class ContentLibrary : IResourceProvider, ISceneProvider
 {
     private readonly DocumentCache _documents = new();
+    private readonly ParsedSceneCache _parsedScenes = new();
+    private IReadOnlyList<string>? _templatesToPrepare;
+    private int _prepared;
     private Dictionary<string, List<string>>? _scenesByName;
 
     /// <param name="rootFolder">The content folder (holding ProjectSettings.yaml, Scenes/, Templates/, Resources/).</param>
@@ -132,6 +135,25 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         return paths[0];
     }
 
+    /// <summary>
+    /// Builds the next template of the folder that has not been loaded yet (in path order), so that a later scene load
+    /// finds it cached; false once every template is loaded. A window calls this once a frame, so the building is
+    /// spread over frames instead of falling into the frame of the first level load. A template with errors is left
+    /// as it is: its errors are reported when something uses it, as before.
+    /// </summary>
+    public bool PrepareNextTemplate()
+    {
+        var paths = _templatesToPrepare ??= TemplatePaths();
+        while (_prepared < paths.Count)
+        {
+            var file = FileOf(paths[_prepared++]);
+            if (_documents.Contains(ContentPaths.Relative(RootFolder, file)) || !File.Exists(file)) continue;
+            TemplateEntry(file);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Every scene path under Scenes/, sorted.</summary>
     public IReadOnlyList<string> ScenePaths() => DocumentPaths(ContentPaths.ScenesFolder);
 
@@ -237,7 +259,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneProvider
         var file = FileOf(path);
         var label = Label(file);
         if (!ContentText.TryRead(file, label, out var text, out var error)) throw new ContentException(error.Text);
-        return SceneDocumentBuilder.Build(this, text, label, ContentPaths.Name(path), path);
+        return SceneDocumentBuilder.Build(this, text, label, ContentPaths.Name(path), path, _parsedScenes);
     }
 
     private DocumentEntry TemplateEntry(string file)

@@ -41,6 +41,42 @@ public static class ContentValidator
         return errors.Lines;
     }
 
+    /// <summary>
+    /// The errors of some documents only (paths inside the folder, "Scenes/Levels/Level1.yaml"), each once, in the given
+    /// order: what a live reload checks after a change (see <see cref="ContentDependents"/>). Project settings errors come
+    /// first when the library cannot even be opened.
+    /// </summary>
+    public static IReadOnlyList<string> ValidateDocuments(string rootFolder, IEnumerable<string> relativeFiles, out ContentLibrary? library)
+    {
+        try
+        {
+            library = new ContentLibrary(rootFolder);
+        }
+        catch (ContentException e)
+        {
+            library = null;
+            return e.Errors;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            library = null;
+            return new[] { e.Message };
+        }
+        var errors = new ErrorList();
+        var lib = library;
+        foreach (var rel in relativeFiles)
+        {
+            var path = rel.EndsWith(ContentPaths.Extension, StringComparison.Ordinal) ? rel[..^ContentPaths.Extension.Length] : rel;
+            if (path.StartsWith(ContentPaths.ScenesFolder + "/", StringComparison.Ordinal))
+                Collect(errors, () => lib.BuildScene(path));
+            else if (ContentPaths.IsTemplate(path))
+                Collect(errors, () => lib.LoadTemplate(path));
+            else
+                Collect(errors, () => lib.LoadAssetFile(Path.Combine(lib.RootFolder, rel)));
+        }
+        return errors.Lines;
+    }
+
     private static void Collect(ErrorList errors, Action load)
     {
         try

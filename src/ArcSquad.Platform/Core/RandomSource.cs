@@ -20,6 +20,20 @@ public sealed class RandomSource
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The generator's four state words, to start a replay where a scene began.</summary>
+    public uint[] GetState() => new[] { _s0, _s1, _s2, _s3 };
+
+    /// <summary>Continues from a state taken with <see cref="GetState"/>; an all-zero state is refused (it never leaves zero).</summary>
+    public void SetState(ReadOnlySpan<uint> state)
+    {
+        if (state.Length != 4) throw new ArgumentException("The state is four words.", nameof(state));
+        if ((state[0] | state[1] | state[2] | state[3]) == 0) throw new ArgumentException("An all-zero state never leaves zero.", nameof(state));
+        _s0 = state[0];
+        _s1 = state[1];
+        _s2 = state[2];
+        _s3 = state[3];
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

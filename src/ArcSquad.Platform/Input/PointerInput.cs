@@ -17,8 +17,14 @@ public sealed class PointerInput
     private bool _held;
     private bool _released;
 
-    /// <summary>Pointer position this frame.</summary>
+    /// <summary>
+    /// Pointer position this frame, as the game sees it: while <see cref="UiOnly"/> it stays where it was when the UI
+    /// took the pointer, so that nothing the game holds (an aim, a drag) follows the pointer round a modal menu.
+    /// </summary>
     public Vector2 Position { get; private set; }
+
+    /// <summary>Pointer position this frame, as the UI sees it (also while <see cref="UiOnly"/>).</summary>
+    public Vector2 UiPosition { get; private set; }
 
     /// <summary>
     /// While set, the pointer belongs to the UI alone: <see cref="Pressed"/>, <see cref="Held"/> and
@@ -50,20 +56,29 @@ public sealed class PointerInput
 
     public bool IsOverUi => OverUiTest?.Invoke(Position) ?? false;
 
+    /// <summary>Told of every raw feed and move, in order (a replay recorder); null when nobody listens.</summary>
+    public IPointerObserver? Observer { get; set; }
+
     /// <summary>Feeds the raw state for the next frame. A press and release between two frames both count.</summary>
     public void Feed(Vector2 position, bool down)
     {
+        Observer?.Fed(position, down);
         _rawPosition = position;
         if (down && !_rawDown) _pressQueued = true;
         if (!down && (_rawDown || _pressQueued)) _releaseQueued = true;
         _rawDown = down;
     }
 
-    public void Move(Vector2 position) => _rawPosition = position;
+    public void Move(Vector2 position)
+    {
+        Observer?.Moved(position);
+        _rawPosition = position;
+    }
 
     internal void BeginFrame()
     {
-        Position = _rawPosition;
+        UiPosition = _rawPosition;
+        if (!UiOnly) Position = _rawPosition;
         _pressed = false;
         _released = false;
         if (_held && _releaseQueued)

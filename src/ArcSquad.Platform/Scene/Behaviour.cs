@@ -26,6 +26,9 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool activeInEngine;
     internal int engineSlot = -1;
+    internal FrameHooks? frameHooks;
+    // slots in the engine's per-call lists, -1 when not listed
+    internal int physicsStepSlot = -1, frameSlot = -1, afterFrameSlot = -1;
     internal int routineCount;
 
     /// <summary>Whether the behaviour wants its per-frame calls. Changing it runs OnActivate / OnDeactivate as needed.</summary>

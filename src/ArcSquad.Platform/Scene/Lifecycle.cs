@@ -13,6 +13,11 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _pendingFirstFrame = new();
     private int _holes;
 
+    // the active behaviours that override each per-frame call, in activation order (see FrameHooks)
+    private readonly HookList _physicsStep = new(FrameHooks.PhysicsStep);
+    private readonly HookList _frame = new(FrameHooks.Frame);
+    private readonly HookList _afterFrame = new(FrameHooks.AfterFrame);
+
     // scratch lists for batch walks, reused to keep frames allocation-free
     private readonly List<Behaviour> _batch = new();
 
@@ -24,10 +29,11 @@ internal sealed class Lifecycle
 
     public void PhysicsStep()
     {
-        int n = _active.Count;
+        var list = _physicsStep.Items;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _active[i];
+            var b = list[i];
             if (b == null || !b.started) continue;
             try { b.OnPhysicsStep(); }
             catch (Exception e) when (!_engine.RethrowBehaviourErrors) { _engine.ReportError(b, nameof(Behaviour.OnPhysicsStep), e); }
@@ -49,10 +55,11 @@ internal sealed class Lifecycle
 
     public void Frame()
     {
-        int n = _active.Count;
+        var list = _frame.Items;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _active[i];
+            var b = list[i];
             if (b == null || !b.started) continue;
             try { b.OnFrame(); }
             catch (Exception e) when (!_engine.RethrowBehaviourErrors) { _engine.ReportError(b, nameof(Behaviour.OnFrame), e); }
@@ -61,10 +68,11 @@ internal sealed class Lifecycle
 
     public void AfterFrame()
     {
-        int n = _active.Count;
+        var list = _afterFrame.Items;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _active[i];
+            var b = list[i];
             if (b == null || !b.started) continue;
             try { b.OnAfterFrame(); }
             catch (Exception e) when (!_engine.RethrowBehaviourErrors) { _engine.ReportError(b, nameof(Behaviour.OnAfterFrame), e); }
@@ -85,6 +93,9 @@ internal sealed class Lifecycle
 
     public void Compact()
     {
+        _physicsStep.Compact();
+        _frame.Compact();
+        _afterFrame.Compact();
         if (_holes == 0) return;
         int w = 0;
         for (int r = 0; r < _active.Count; r++)
@@ -294,6 +305,13 @@ internal sealed class Lifecycle
         b.inWorld = true;
         b.engineSlot = _active.Count;
         _active.Add(b);
+        var hooks = b.frameHooks ??= FrameHookTable.Of(b.GetType());
+        if (hooks != FrameHooks.None)
+        {
+            _physicsStep.Add(b, hooks);
+            _frame.Add(b, hooks);
+            _afterFrame.Add(b, hooks);
+        }
         if (!b.started) _pendingFirstFrame.Add(b);
         try { b.OnActivate(); }
         catch (Exception e) when (!_engine.RethrowBehaviourErrors) { _engine.ReportError(b, nameof(Behaviour.OnActivate), e); }
@@ -310,6 +328,12 @@ internal sealed class Lifecycle
             _holes++;
         }
         b.engineSlot = -1;
+        if (b.frameHooks is FrameHooks hooks && hooks != FrameHooks.None)
+        {
+            _physicsStep.Remove(b);
+            _frame.Remove(b);
+            _afterFrame.Remove(b);
+        }
         try { b.OnDeactivate(); }
         catch (Exception e) when (!_engine.RethrowBehaviourErrors) { _engine.ReportError(b, nameof(Behaviour.OnDeactivate), e); }
     }

@@ -68,7 +68,7 @@ public sealed class UiSystem
     /// <summary>Lays the UI out now and returns what to draw, in order. The desktop calls it once per drawn frame.</summary>
     public ReadOnlySpan<UiDrawItem> BuildDrawList()
     {
-        Build();
+        Build(withDraw: true);
         return new ReadOnlySpan<UiDrawItem>(_draw, 0, _drawCount);
     }
 
@@ -93,7 +93,7 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var pointer = Engine.Pointer;
-        int hit = FindHit(pointer.Position);
+        int hit = FindHit(pointer.UiPosition);
         var over = hit < 0 ? null : _hits[hit].Button;
         HoveredButton = over;
 
@@ -167,10 +167,11 @@ public sealed class UiSystem
     {
         var screen = Engine.Screen;
         if (!_dirty && _builtFrame == Engine.Clock.FrameCount && _builtWidth == screen.Width && _builtHeight == screen.Height) return;
-        Build();
+        // hit testing needs the hit rectangles only; the draw list is laid out afresh whenever it is asked for
+        Build(withDraw: false);
     }
 
-    private void Build()
+    private void Build(bool withDraw)
     {
         var screen = Engine.Screen;
         _builtFrame = Engine.Clock.FrameCount;
@@ -187,11 +188,11 @@ public sealed class UiSystem
             var rect = canvas.PixelRect;
             float f = canvas.ScaleFactor;
             var scale = new Vector2(f, f);
-            Walk(canvas.SceneObject, canvas, rect, scale, rect, scale, null, true);
+            Walk(canvas.SceneObject, canvas, rect, scale, rect, scale, null, true, withDraw);
         }
     }
 
-    private void Walk(SceneObject obj, Canvas canvas, UiRect hitParent, Vector2 hitScale, UiRect drawParent, Vector2 drawScale, Button? button, bool isRoot)
+    private void Walk(SceneObject obj, Canvas canvas, UiRect hitParent, Vector2 hitScale, UiRect drawParent, Vector2 drawScale, Button? button, bool isRoot, bool withDraw)
     {
         if (!obj.ActiveSelf) return;
         var hitRect = hitParent;
@@ -210,8 +211,11 @@ public sealed class UiSystem
         if (!isRoot && rt != null)
         {
             rt.Place(hitParent, hitScale, Vector2.One, out hitRect, out childHitScale);
-            float press = own?.VisualScale ?? 1f;
-            rt.Place(drawParent, drawScale, new Vector2(press, press), out drawRect, out childDrawScale);
+            if (withDraw)
+            {
+                float press = own?.VisualScale ?? 1f;
+                rt.Place(drawParent, drawScale, new Vector2(press, press), out drawRect, out childDrawScale);
+            }
         }
 
         var current = own ?? button;
@@ -220,13 +224,13 @@ public sealed class UiSystem
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            AddDraw(new UiDrawItem(g, drawRect, drawScale.Y, tint, canvas));
+            if (withDraw) AddDraw(new UiDrawItem(g, drawRect, drawScale.Y, tint, canvas));
             if (g.raycastTarget) AddHit(new HitItem(hitRect, g, current));
         }
 
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i).SceneObject, canvas, hitRect, childHitScale, drawRect, childDrawScale, current, false);
+            Walk(t.GetChild(i).SceneObject, canvas, hitRect, childHitScale, drawRect, childDrawScale, current, false, withDraw);
     }
 
     private void AddDraw(in UiDrawItem item)

@@ -21,7 +21,30 @@ public class ArgumentParserTests
         { new[] { "--window=270X480" }, new LaunchOptions { Window = new WindowSize(270, 480) } },
         { new[] { "--window", "720×1280", "--scene", "Levels/Level4" }, new LaunchOptions { Window = new WindowSize(720, 1280), Scene = "Levels/Level4" } },
         { new[] { "--scene", "ShowcaseStress", "--baseline=300", "--stats" }, new LaunchOptions { Scene = "ShowcaseStress", Baseline = 300, Stats = true } },
+        { new[] { "--watch", "--content", "my content" }, new LaunchOptions { Watch = true, Content = "my content" } },
+        { new[] { "--validate", "--content=c" }, new LaunchOptions { Validate = true, Content = "c" } },
+        { new[] { "--level", "0", "--autoplay" }, new LaunchOptions { Level = 0, Autoplay = true } },
+        { new[] { "--level=7", "--record", "run.json", "--seed", "3" }, new LaunchOptions { Level = 7, Record = "run.json", Seed = 3 } },
+        { new[] { "--replay", "run.json", "--headless" }, new LaunchOptions { Replay = "run.json", Headless = true } },
     };
+
+    [Theory]
+    [InlineData(new[] { "--watch", "--headless" }, "--watch")]
+    [InlineData(new[] { "--level", "-1" }, "'-1'")]
+    [InlineData(new[] { "--level", "two" }, "'two'")]
+    [InlineData(new[] { "--level", "2", "--scene", "Showcase" }, "--scene")]
+    [InlineData(new[] { "--record", "a.json", "--replay", "b.json" }, "--record and --replay")]
+    [InlineData(new[] { "--replay", "b.json", "--autoplay" }, "--autoplay")]
+    [InlineData(new[] { "--replay", "b.json", "--seed", "4" }, "--seed")]
+    [InlineData(new[] { "--replay", "b.json", "--level", "4" }, "--level")]
+    [InlineData(new[] { "--record", "a.json", "--watch" }, "--watch")]
+    [InlineData(new[] { "--content" }, "--content")]
+    public void ToolOptionsThatCannotWorkTogetherAreRefused(string[] args, string named)
+    {
+        var result = ArgumentParser.Parse(args);
+        Assert.NotNull(result.Error);
+        Assert.Contains(named, result.Error);
+    }
 
     [Theory]
     [MemberData(nameof(Good))]

@@ -57,10 +57,40 @@ public class ProgramTests : IDisposable
         Assert.Contains("update time per frame: median", output);
         Assert.Contains("bytes allocated per frame: median", output);
         Assert.Contains("live objects:", output);
+        Assert.Contains("longest update:", output);
+        Assert.Contains("frames over 16.7 ms:", output);
+        Assert.Contains("garbage collections: gen0", output);
+        Assert.Contains("longest frames:", output);
         Assert.DoesNotContain("draw time", output);
         string log = File.ReadAllText(Path.Combine(_data, "log.txt"));
         Assert.Contains("[Info] ArcSquad starting", log);
         Assert.DoesNotContain("abcdefgh", log + output);
+    }
+
+    [Fact]
+    public void ContentNamesTheFolderToValidateAndAFolderThatIsNotOneIsABadArgument()
+    {
+        var (code, output, _) = Run(new[] { "--validate", "--content", ShippedContent.Folder });
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("Content is sound", output);
+        Assert.Contains(ShippedContent.Folder, output);
+
+        string missing = Path.Combine(_data, "no-such-content");
+        (code, _, var errors) = Run(new[] { "--validate", "--content", missing });
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("does not exist", errors);
+        Directory.CreateDirectory(missing);
+        (code, _, errors) = Run(new[] { "--headless", "--frames", "1", "--content", missing, "--data-dir", _data });
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("is not a content folder", errors);
+    }
+
+    [Fact]
+    public void HelpNamesTheToolOptionsAndF9()
+    {
+        var (_, output, _) = Run(new[] { "--help" });
+        foreach (var option in new[] { "--level", "--record", "--replay", "--watch", "--content", "F9" })
+            Assert.Contains(option, output);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ArcSquad.Desktop.Hosting;
+using ArcSquad.Desktop.Hosting.Stats;
 
 namespace ArcSquad.Desktop.Tests.Hosting;
 
@@ -10,7 +11,7 @@ public class FrameStatsTests
     [Fact]
     public void TheReportGivesMedianP99AndAllocationsAfterWarmUp()
     {
-        var stats = new FrameStats(4);
+        var stats = new FrameStats();
         for (int i = 0; i < 200; i++) stats.Record(Ms(i < 197 ? 1.0 : 9.0), Ms(4.0), i < FrameStats.WarmUpFrames ? 5000 : i == 150 ? 64 : 0);
         var text = new StringWriter();
         stats.Report(text, 42, windowed: true);
@@ -24,6 +25,45 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void TheReportNamesTheLongestFramesAndWhatHappenedInThem()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 3000; i++)
+        {
+            var events = i == 1200 ? new FrameEvents { SceneLoaded = "Level3", Gen0 = 1, Gen1 = 1 } : i == 2500 ? new FrameEvents { MeshUploads = 2, TextureUploads = 1 } : default;
+            double update = i == 1200 ? 40.0 : i == 2500 ? 20.0 : i % 100 == 7 ? 12.0 : 1.0;
+            stats.Record(Ms(update), Ms(i == 700 ? 30.0 : 3.0), i == 1200 ? 1_000_000 : 0, events);
+        }
+        var text = new StringWriter();
+        stats.Report(text, 1, windowed: true);
+        string report = text.ToString();
+        Assert.Contains("longest: update 40.000 ms (frame 1201), draw 30.000 ms (frame 701), frame 43.000 ms (frame 1201)", report);
+        Assert.Contains("frames over 16.7 ms: 3, over 33 ms: 1", report);
+        Assert.Contains("frame 1201: 43.000 ms (update 40.000, draw 3.000), 1000000 bytes allocated; scene load Level3; GC gen0 1, gen1 1, gen2 0", report);
+        Assert.Contains("frame 701: 31.000 ms", report);
+        Assert.Contains("frame 2501: 23.000 ms (update 20.000, draw 3.000), 0 bytes allocated; 2 mesh uploads; 1 texture upload", report);
+        Assert.Contains("; nothing besides play", report);
+        Assert.Contains("garbage collections: gen0 1, gen1 1, gen2 0; in frames without a scene load: gen0 0, gen1 0, gen2 0", report);
+        // five frames listed, longest first: the three above and two of the 12 ms ones (the earliest of equals)
+        int listed = report.Split('\n').Count(l => l.StartsWith("    frame ", StringComparison.Ordinal));
+        Assert.Equal(FrameStats.LongestListed, listed);
+        Assert.True(report.IndexOf("frame 1201:", StringComparison.Ordinal) < report.IndexOf("frame 701:", StringComparison.Ordinal));
+        Assert.Contains("frame 8: 15.000 ms", report);
+    }
+
+    [Fact]
+    public void RecordingKeepsFixedMemoryHoweverLongTheRun()
+    {
+        var stats = new FrameStats(baselineAfter: 500_000);
+        var events = new FrameEvents { SceneLoaded = "Level1" };
+        for (int i = 0; i < 1000; i++) stats.Record(Ms(1), Ms(2), 0, events);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1_000_000; i++) stats.Record(i & 1023, i & 4095, i & 255, events);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1_001_000, stats.Count);
+    }
+
+    [Fact]
     public void HeadlessReportsLeaveOutDrawTimeAndAnEmptyRunStillReports()
     {
         var stats = new FrameStats();
@@ -31,6 +71,7 @@ public class FrameStatsTests
         var text = new StringWriter();
         stats.Report(text, 1, windowed: false);
         Assert.DoesNotContain("draw time", text.ToString());
+        Assert.Contains("longest update: 2.000 ms (frame 1)", text.ToString());
         var empty = new StringWriter();
         new FrameStats().Report(empty, 0, windowed: true);
         Assert.Contains("frames: 0", empty.ToString());
@@ -39,18 +80,20 @@ public class FrameStatsTests
     [Fact]
     public void TheBaselineComparesEachHalfWithoutItsWarmUp()
     {
-        var stats = new FrameStats();
+        var stats = new FrameStats(baselineAfter: 200);
         // renderer frames: a slow warm-up, then 4 ms; plain frames: a fast start, then 10 ms
         for (int i = 0; i < 400; i++) stats.Record(Ms(1), Ms(i < 200 ? (i < 50 ? 40.0 : 4.0) : (i < 250 ? 1.0 : 10.0)), 0);
         var text = new StringWriter();
-        stats.ReportBaseline(text, 200);
+        stats.ReportBaseline(text);
         string report = text.ToString();
         Assert.Contains("renderer median 4.000 ms (frames 51–200)", report);
         Assert.Contains("plain part-by-part loop median 10.000 ms (frames 251–400)", report);
         Assert.Contains("renderer frame time (update + draw): median 5.000 ms (200 fps)", report);
         Assert.Contains("2.50×", report);
-        var early = new StringWriter();
-        stats.ReportBaseline(early, 400);
-        Assert.Contains("too few frames", early.ToString());
+        var early = new FrameStats(baselineAfter: 400);
+        for (int i = 0; i < 400; i++) early.Record(Ms(1), Ms(4), 0);
+        var none = new StringWriter();
+        early.ReportBaseline(none);
+        Assert.Contains("too few frames", none.ToString());
     }
 }

@@ -14,6 +14,8 @@ internal sealed class MenuFixture : IDisposable
 {
     public MenuFixture()
     {
+        // the save store is process-wide: one left by an earlier test would still write to that test's folder
+        ArcSquad.Game.Flow.GameStatics.ResetForTests();
         Folder = new TempDataFolder();
         Host = new HeadlessHost(services: new EngineServices { Storage = Folder.Storage });
         Host.LoadScene("Level", (_, scene) =>
@@ -80,7 +82,11 @@ internal sealed class MenuFixture : IDisposable
         Step();
     }
 
-    public void Dispose() => Folder.Dispose();
+    public void Dispose()
+    {
+        ArcSquad.Game.Flow.GameStatics.ResetForTests();
+        Folder.Dispose();
+    }
 }
 
 /// <summary>Stands in for the game: counts every press and release it is shown.</summary>

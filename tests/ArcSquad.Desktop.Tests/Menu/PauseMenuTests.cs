@@ -3,6 +3,7 @@ using ArcSquad.Game.Progress;
 
 namespace ArcSquad.Desktop.Tests.Menu;
 
+[Collection(ProcessWideStateCollection.Name)]
 public class PauseMenuTests
 {
     [Fact]

@@ -41,5 +41,7 @@ public class HeapLimitSoakTests : IDisposable
         Assert.True(code == ExitCodes.Ok, $"exit {code}:\n{output[Math.Max(0, output.Length - 3000)..]}");
         Assert.Contains($"Stopped after {levels} levels ended.", output);
         Assert.DoesNotContain("OutOfMemory", output);
+        // the frame statistics were asked for and reported in full: they are what once grew with every frame
+        Assert.Contains("longest frames:", output);
     }
 }

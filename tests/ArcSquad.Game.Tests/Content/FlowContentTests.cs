@@ -63,14 +63,15 @@ public class FlowContentTests : ShippedGameTest
         Assert.False(Save().resetSave);
         Assert.Equal("level_start", Game.Analytics.Events.Single().Name);
 
-        foreach (var next in new[] { "Level2", "Level3", "Level4", "Level7", "Level5", "Level8", "Level6", "Level9", "Level10", "Level11", "Level1" })
+        foreach (var next in new[] { "Level2", "Level3", "Level4", "Level7", "Level5", "Level8", "Level6", "Level9", "Level10", "Level11",
+                     "Level12", "Level13", "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20", "Level21", "Level22", "Level23", "Level24", "Level1" })
         {
             EndBattle(win: true);
             Press("NextButton");
             Assert.True(Host.StepUntil(() => Active == next, 400), $"{next} did not open");
             Host.Step();
         }
-        Assert.Equal((0, 11), (Save().level, Save().levelCompleted));
+        Assert.Equal((0, 24), (Save().level, Save().levelCompleted));
 
         EndBattle(win: false);
         Press("RetryButton");
@@ -78,7 +79,7 @@ public class FlowContentTests : ShippedGameTest
         Assert.True(Host.StepUntil(() => Host.Engine.FindObjectOfType<GameRoomController>() is { } r && r != room, 400));
         Assert.Equal("Level1", Active);
         Host.Step();
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 0, 0 }, Game.Analytics.Events.Where(e => e.Name == "level_start").Select(e => (int)e.Parameters[0].Value));
+        Assert.Equal(Enumerable.Range(0, 24).Concat(new[] { 0, 0 }), Game.Analytics.Events.Where(e => e.Name == "level_start").Select(e => (int)e.Parameters[0].Value));
         Assert.Equal(2, (int)Game.Analytics.Events[^1].Parameters[2].Value);
 
         Assert.Single(Host.Engine.FindObjectsOfType<SceneChangePanel>(includeInactive: true), p => !p.IsTransitioning);

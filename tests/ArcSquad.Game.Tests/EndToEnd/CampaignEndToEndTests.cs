@@ -136,7 +136,7 @@ public class CampaignEndToEndTests : GameTest
     public void WinningTheLastLevelStartsTheListAgainWithStrongerEnemies()
     {
         var run = new ContentRun(13);
-        const int last = 10; // Scenes/Loading lists eleven levels
+        const int last = 23; // Scenes/Loading lists twenty-four levels
         run.WriteSave(new PlayerData
         {
             level = last, levelCompleted = 5, safeMoney = 0, firstPlay = false, resetSave = false,
@@ -160,7 +160,7 @@ public class CampaignEndToEndTests : GameTest
         Assert.Equal(7, save.levelCompleted);
 
         var finishes = run.EventsNamed("level_finish").ToList();
-        Assert.Equal(new[] { "Level11", "Level1" }, finishes.Select(f => (string)f.Parameters["level_name"]));
+        Assert.Equal(new[] { "Level24", "Level1" }, finishes.Select(f => (string)f.Parameters["level_name"]));
         Assert.Equal(new[] { last, 0 }, finishes.Select(f => (int)f.Parameters["level_number"]));
 
         // enemies at the last level had the health of five wins, those at the first level again that of six

@@ -30,11 +30,12 @@ public class CampaignSoundTests : GameTest
         { "Level5", new[] { BossAhead, ShotgunBlast, BossHit, BossDeath } },
         { "Level6", new[] { BossAhead, RocketLaunch, RocketFall, Explosion, BossHit, BossDeath } },
         { "Level7", new GameSound[0] },
-        // the enemies' answer lands: in Level9 the cover now stops most of it, in Level8 the groups stand in the open
+        // the enemies' answer lands: in Level8 the groups stand in the open; in Level9 the expert opens the acid at once
+        // and the camps fall before they answer, so it is heard again in the long depot of Level11
         { "Level8", new[] { EnemyShot, MemberHit } },
-        { "Level9", new[] { EnemyShot } },
+        { "Level9", new GameSound[0] },
         { "Level10", new GameSound[0] },
-        { "Level11", new GameSound[0] },
+        { "Level11", new[] { EnemyShot, MemberHit } },
     };
 
     // the props in the way: whether a given volley meets a crate, a wall or a mirror depends on how the player aims,

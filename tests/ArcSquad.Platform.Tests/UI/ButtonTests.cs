@@ -20,6 +20,36 @@ public class ButtonTests
     private readonly UiFixture _f = new();
 
     [Fact]
+    public void WhileTheUiAloneHasThePointerItsButtonsFollowItAndTheGamesPositionStaysPut()
+    {
+        var button = _f.Button("Resume", null, new Vector2(300f, 120f));
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var pointer = _f.Engine.Pointer;
+        var before = UiFixture.Px(0f, 300f);
+        pointer.Feed(before, false);
+        _f.Host.Step();
+        Assert.Equal(before, pointer.Position);
+
+        pointer.UiOnly = true;
+        var p = UiFixture.Px(0f, 0f);
+        _f.Host.PointerDown(p);
+        _f.Host.Step();
+        Assert.Equal(p, pointer.UiPosition);
+        Assert.Equal(before, pointer.Position);
+        Assert.False(pointer.Pressed);
+        _f.Host.PointerUp(p);
+        _f.Host.Step();
+        Assert.Equal(1, clicks);
+        Assert.Equal(before, pointer.Position);
+
+        pointer.UiOnly = false;
+        _f.Host.Step();
+        Assert.Equal(p, pointer.Position);
+        Assert.Equal(p, pointer.UiPosition);
+    }
+
+    [Fact]
     public void ATapFiresTheHookThenTheListenersOnceInTheFrameOfTheRelease()
     {
         var button = _f.Button("Play", null, new Vector2(300f, 120f));

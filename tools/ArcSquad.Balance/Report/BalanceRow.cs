@@ -24,13 +24,15 @@ public sealed record BalanceRow(
     double EnemyHit,
     double Stages,
     double ReachedBoss,
-    bool PlaceEarned)
+    bool PlaceEarned,
+    double Hazards = double.NaN)
 {
     public static BalanceRow Of(int level, string scene, string profile, IReadOnlyList<PlayResult> plays, bool placeEarned)
     {
         int n = plays.Count;
         if (n == 0) return new BalanceRow(level, scene, false, profile, 0, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, placeEarned);
         int shots = 0, hits = 0, enemyShots = 0, enemyHits = 0;
+        double hazards = 0;
         double wins = 0, volleys = 0, lost = 0, seconds = 0, tries = 0, through = 0, stages = 0, boss = 0;
         foreach (var play in plays)
         {
@@ -43,6 +45,7 @@ public sealed record BalanceRow(
             enemyHits += first.EnemyHits;
             lost += first.MembersLost;
             seconds += first.Seconds;
+            hazards += first.HazardTriggers;
             tries += play.Tries.Count;
             stages += first.Stages;
             if (first.ReachedBoss) boss++;
@@ -50,6 +53,6 @@ public sealed record BalanceRow(
         }
         return new BalanceRow(level, scene, plays.Any(p => p.HasBoss), profile, n, wins / n, volleys / n,
             shots > 0 ? (double)hits / shots : 0, lost / n, seconds / n, tries / n, through / n,
-            enemyShots > 0 ? (double)enemyHits / enemyShots : 0, stages / n, boss / n, placeEarned);
+            enemyShots > 0 ? (double)enemyHits / enemyShots : 0, stages / n, boss / n, placeEarned, hazards / n);
     }
 }

@@ -27,14 +27,14 @@ public sealed class BalanceTable
 
     public List<BalanceRow> Rows { get; } = new();
 
-    public const string CsvHeader = "level,scene,boss,profile,plays,win,volleys,hit,lost,time,tries,through,enemy_hit,stages,reached_boss,place_earned";
+    public const string CsvHeader = "level,scene,boss,profile,plays,win,volleys,hit,lost,time,tries,through,enemy_hit,stages,reached_boss,place_earned,hazards";
 
     public string ToCsv()
     {
         var sb = new StringBuilder(CsvHeader).Append('\n');
         foreach (var r in Rows)
             sb.Append(string.Join(',', r.Level, r.Scene, r.Boss ? 1 : 0, r.Profile, r.Plays, F(r.Win, 3), F(r.Volleys, 2), F(r.Hit, 3),
-                F(r.Lost, 2), F(r.Seconds, 1), F(r.Tries, 2), F(r.Through, 3), F(r.EnemyHit, 3), F(r.Stages, 2), F(r.ReachedBoss, 3), r.PlaceEarned ? 1 : 0)).Append('\n');
+                F(r.Lost, 2), F(r.Seconds, 1), F(r.Tries, 2), F(r.Through, 3), F(r.EnemyHit, 3), F(r.Stages, 2), F(r.ReachedBoss, 3), r.PlaceEarned ? 1 : 0, F(r.Hazards, 2))).Append('\n');
         return sb.ToString();
     }
 
@@ -61,9 +61,9 @@ public sealed class BalanceTable
             sb.Append('\n');
         }
         sb.Append("(! : some plays did not get through within the tries allowed)\n\n");
-        sb.Append("level profile   plays    win  volleys    hit   lost   time  tries  through  enemy hit  stages  boss\n");
+        sb.Append("level profile   plays    win  volleys    hit   lost   time  tries  through  enemy hit  stages  boss  hazards\n");
         foreach (var r in Rows)
-            sb.Append($"{r.Level,5} {r.Profile,-8} {r.Plays,5} {Pct(r.Win),6} {F(r.Volleys, 1),8} {Pct(r.Hit),6} {F(r.Lost, 2),6} {F(r.Seconds, 0),5}s {F(r.Tries, 2),6} {Pct(r.Through),8} {Pct(r.EnemyHit),10} {F(r.Stages, 1),7} {Pct(r.ReachedBoss),5}{(r.PlaceEarned ? "" : "  (place passed by hand)")}\n");
+            sb.Append($"{r.Level,5} {r.Profile,-8} {r.Plays,5} {Pct(r.Win),6} {F(r.Volleys, 1),8} {Pct(r.Hit),6} {F(r.Lost, 2),6} {F(r.Seconds, 0),5}s {F(r.Tries, 2),6} {Pct(r.Through),8} {Pct(r.EnemyHit),10} {F(r.Stages, 1),7} {Pct(r.ReachedBoss),5} {F(r.Hazards, 1),7}{(r.PlaceEarned ? "" : "  (place passed by hand)")}\n");
         return sb.ToString();
     }
 

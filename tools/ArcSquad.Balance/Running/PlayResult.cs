@@ -22,12 +22,12 @@ public sealed record PlayResult(string Profile, int Level, int Play, bool HasBos
 
     private static string Write(LevelTry t) => string.Join(',',
         t.Won ? 1 : 0, t.TimedOut ? 1 : 0, t.Volleys, t.Grenades, t.Shots, t.Hits, t.EnemyShots, t.EnemyHits, t.MembersAtStart, t.MembersLost,
-        t.Seconds.ToString("R", CultureInfo.InvariantCulture), t.Stages, t.ReachedBoss ? 1 : 0);
+        t.Seconds.ToString("R", CultureInfo.InvariantCulture), t.Stages, t.ReachedBoss ? 1 : 0, t.HazardTriggers);
 
     private static LevelTry Read(string text)
     {
         var v = text.Split(',');
         int I(int k) => int.Parse(v[k], CultureInfo.InvariantCulture);
-        return new LevelTry(I(0) == 1, I(1) == 1, I(2), I(3), I(4), I(5), I(6), I(7), I(8), I(9), float.Parse(v[10], CultureInfo.InvariantCulture), I(11), I(12) == 1);
+        return new LevelTry(I(0) == 1, I(1) == 1, I(2), I(3), I(4), I(5), I(6), I(7), I(8), I(9), float.Parse(v[10], CultureInfo.InvariantCulture), I(11), I(12) == 1, v.Length > 13 ? I(13) : 0);
     }
 }

@@ -88,9 +88,13 @@ internal sealed unsafe class InstancePalette : IDisposable
 
     private int TextureRows { get; set; }
 
+    /// <summary>Textures made so far (the palette's first and each time it grew).</summary>
+    public int TexturesMade { get; private set; }
+
     private uint CreateTexture(int rows)
     {
         TextureRows = rows;
+        TexturesMade++;
         return Rlgl.LoadTexture(null, Width, rows, PixelFormat.UncompressedR32G32B32A32, 1);
     }
 

@@ -20,6 +20,7 @@ public sealed class HeadlessGame : IDisposable
         GameStatics.ResetForTests();
         Host = new HeadlessHost(seed, new EngineServices { Storage = Storage });
         Host.Services.Register(Tally);
+        Host.Services.Register(Hazards);
         library.AttachTo(Host.Engine);
     }
 
@@ -31,6 +32,9 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>Shots and hits of the run so far.</summary>
     public ShotTally Tally { get; } = new();
+
+    /// <summary>What the level's props did in the run so far.</summary>
+    public Hazards.HazardTally Hazards { get; } = new();
 
     public void WriteSave(PlayerData data) =>
         Storage.WriteAllText(UserPreferences.userPreferencesFile, DES.EncryptToBase64(PlayerDataJson.Write(data), SaveKeySetting.Default));

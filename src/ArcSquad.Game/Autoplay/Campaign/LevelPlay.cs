@@ -78,7 +78,7 @@ public sealed class LevelPlay
     {
         private readonly HeadlessGame _game;
         private int _volleys, _grenades, _shots0, _hits0, _enemyShots0, _enemyHits0, _members = -1;
-        private int _lost, _stages;
+        private int _lost, _stages, _hazards0;
         private bool _boss;
         private float _seconds;
         private Platform.Scene.Scene? _scene;
@@ -125,7 +125,7 @@ public sealed class LevelPlay
             if (Result == null) Settle();
             var result = new LevelTry(Result == true, timedOut, _volleys - _grenades, _grenades,
                 tally.SquadShots - _shots0, tally.SquadHits - _hits0, tally.EnemyShots - _enemyShots0, tally.EnemyHits - _enemyHits0,
-                Math.Max(0, _members), _lost, Result != null ? _seconds : Frames * HeadlessHost.FrameTime, _stages, _boss);
+                Math.Max(0, _members), _lost, Result != null ? _seconds : Frames * HeadlessHost.FrameTime, _stages, _boss, _game.Hazards.Total - _hazards0);
             _squad = null;
             _scene = null;
             return result;
@@ -151,6 +151,7 @@ public sealed class LevelPlay
             _hits0 = tally.SquadHits;
             _enemyShots0 = tally.EnemyShots;
             _enemyHits0 = tally.EnemyHits;
+            _hazards0 = _game.Hazards.Total;
             Frames = 0;
             Result = null;
         }

@@ -13,6 +13,9 @@ internal sealed class DocumentCache
     private readonly Dictionary<string, DocumentEntry> _documents = new(StringComparer.Ordinal);
     private readonly List<string> _completed = new();
 
+    /// <summary>Whether the document of <paramref name="key"/> has been loaded (or is loading).</summary>
+    public bool Contains(string key) => _documents.ContainsKey(key);
+
     /// <summary>The entry of <paramref name="key"/>, loading it with <paramref name="build"/> the first time.</summary>
     public DocumentEntry GetOrLoad(string key, string file, string label, ContentLibrary library, bool holdsObjects,
         Action<DocumentContext, YamlNode, DocumentEntry> build)

@@ -7,11 +7,12 @@ namespace ArcSquad.Platform.Content.Loading;
 /// <summary>Builds a scene document ("objects: [...]") into a scene of detached roots, or throws with all its errors.</summary>
 internal static class SceneDocumentBuilder
 {
-    public static Scene.Scene Build(ContentLibrary library, string text, string label, string sceneName, string scenePath)
+    /// <param name="parsed">Keeps the parse of a scene that built cleanly for its next load; null parses every time.</param>
+    public static Scene.Scene Build(ContentLibrary library, string text, string label, string sceneName, string scenePath, ParsedSceneCache? parsed = null)
     {
         var doc = new DocumentContext(label, library, hasIds: true);
         var roots = new List<SceneObject>();
-        var node = YamlDocumentReader.Parse(text, label, doc.Errors);
+        var node = parsed?.Find(scenePath, text) ?? YamlDocumentReader.Parse(text, label, doc.Errors);
         if (node != null)
         {
             var builder = new ObjectDocumentBuilder(doc);
@@ -19,6 +20,7 @@ internal static class SceneDocumentBuilder
             builder.BindFields();
         }
         if (doc.Errors.Count > 0) throw doc.Errors.ToException();
+        if (node != null) parsed?.Keep(scenePath, text, node);
         var scene = new Scene.Scene(sceneName, scenePath);
         foreach (var root in roots) scene.AddRoot(root);
         return scene;
