@@ -20,6 +20,9 @@ public sealed record AutoplayProfile
 
     public bool UsesGrenade { get; init; } = true;
 
+    /// <summary>Takes the grenade only when its blast would take more health off the group than the best volley (else by chance).</summary>
+    public bool WeighsGrenade { get; init; }
+
     /// <summary>A volley that took nothing off the target makes the next one bend round (cover in the way).</summary>
     public bool BendsRoundCover { get; init; } = true;
 
@@ -36,8 +39,8 @@ public sealed record AutoplayProfile
     /// <summary>A fighter's width, the measure of the casual and novice players' aiming error.</summary>
     public const float FighterWidth = 0.76f;
 
-    /// <summary>Aims where the most projectiles land, knowing the volley's spread; bends round cover; takes the grenade; shoots a hazard that pays more than the group.</summary>
-    public static readonly AutoplayProfile Expert = new() { Name = "expert", Aim = AimRule.Spread, ShootsHazards = true };
+    /// <summary>Aims where the most projectiles land, knowing the volley's spread; bends round cover; takes the grenade when it does more than a volley; shoots a hazard that pays more than the group.</summary>
+    public static readonly AutoplayProfile Expert = new() { Name = "expert", Aim = AimRule.Spread, WeighsGrenade = true, StraightBend = 0f, ShootsHazards = true };
 
     /// <summary>The line of dots through the nearest enemy, off by half a fighter's width on average, a short hesitation before each release.</summary>
     public static readonly AutoplayProfile Casual = new()

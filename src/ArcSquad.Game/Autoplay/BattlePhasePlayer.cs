@@ -18,6 +18,9 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     /// <summary>Presses start this far up the screen, below the squad's middle.</summary>
     public const float PressHeight = 0.3f;
 
+    /// <summary>Seconds of a drag before its carry: the glide to the press and the hold there (<see cref="PointerHand.Drag"/>).</summary>
+    public const float ReleaseLead = 0.45f;
+
     /// <summary>Chance of taking the grenade in a turn where it is worth it.</summary>
     public const float GrenadeChance = 0.4f;
 
@@ -80,7 +83,8 @@ public sealed class BattlePhasePlayer : IPhasePlayer
             return;
         }
         var button = _hud != null && _hud.IsAlive ? _hud.grenadeButton : null;
-        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && !HazardFirst(context, aim) && context.Range(0f, 1f) < GrenadeChance)
+        if (_profile.UsesGrenade && context.CanPress(button) && WorthAGrenade(aim) && !HazardFirst(context, aim)
+            && (_profile.WeighsGrenade ? GrenadeBeatsVolley(aim) : context.Range(0f, 1f) < GrenadeChance))
         {
             context.Hand.Tap(context.ScreenPoint(button!) + context.Jitter(10f), context.Range(0.25f, 0.4f));
             context.Think(0.3f, 0.6f);
@@ -93,23 +97,32 @@ public sealed class BattlePhasePlayer : IPhasePlayer
     private void Volley(AutoPlayContext context, BulletController aim)
     {
         if (!ChooseTarget(context, aim, out var target)) return;
-        // the expert knows each projectile rides beside the arc; the others trust the dots
+        // the expert knows each projectile rides beside the arc and, with the drag's timing chosen, where a walker will
+        // be when the volley gets there; the others trust the dots
+        bool spread = !target.OnAxis && _profile.Aim == AimRule.Spread && target.IsFighter;
         var point = target.OnAxis ? target.Point
-            : _profile.Aim == AimRule.Spread && target.IsFighter
-            ? VolleyAim.BestEndPoint(aim)
+            : spread ? (VolleyAim.NextEnemy(aim) != null ? target.Point : null)
             : VolleyAim.EndThrough(aim, Misjudged(context, aim, target.Point));
         if (point == null) return;
         var screen = context.Engine.Screen;
         float bend = target.Bend ?? (_profile.BendsRoundCover ? NextBend(context, aim) : context.Range(-_profile.StraightBend, _profile.StraightBend));
+        var (carry, settle) = DragTiming(context);
+        if (spread) point = VolleyAim.BestEndPoint(aim, ReleaseLead + carry + settle) ?? point;
         var (press, release) = VolleyAim.Gesture(aim, point.Value, bend, ScreenWidth(context), screen.Height * PressHeight);
         // a press on a control would not aim: move the whole drag up past it
         var moved = OffTheControls(context, press);
         release += moved - press;
         press = moved;
+        context.Hand.Drag(press, release, carry, settle);
+        context.Think(0.4f, 0.8f);
+    }
+
+    /// <summary>How long the finger carries the drag, then how long it rests before letting go (with the profile's hesitation).</summary>
+    private (float Carry, float Settle) DragTiming(AutoPlayContext context)
+    {
         float settle = context.Range(0.15f, 0.3f);
         if (_profile.Hesitation.Max > 0f) settle += context.Range(_profile.Hesitation.Min, _profile.Hesitation.Max);
-        context.Hand.Drag(press, release, context.Range(0.35f, 0.6f), settle);
-        context.Think(0.4f, 0.8f);
+        return (context.Range(0.35f, 0.6f), settle);
     }
 
     /// <summary>A prop worth more than the group comes before the grenade.</summary>
@@ -205,6 +218,24 @@ public sealed class BattlePhasePlayer : IPhasePlayer
         release = Vector2.Clamp(release, Vector2.Zero, new Vector2(screen.Width - 1, screen.Height - 1));
         context.Hand.Drag(press, release, context.Range(0.5f, 0.8f), context.Range(0.2f, 0.35f));
         context.Think(0.6f, 1f);
+    }
+
+    /// <summary>The grenade's blast on the group's middle would take more health off than the best volley.</summary>
+    private static bool GrenadeBeatsVolley(BulletController aim)
+    {
+        VolleyAim.BestEndPoint(aim, 0f, out float volley);
+        var centre = LivingCentre(aim.target!, out _);
+        float blast = 0f;
+        var units = aim.target!.unitSpawner!.spawnedUnits;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            if (unit == null || !unit.IsAlive || unit.isDead) continue;
+            var at = unit.Transform.Position;
+            if (new Vector2(at.X - centre.X, at.Z - centre.Z).Length() > aim.explosionRadius) continue;
+            blast += MathF.Min(MathF.Max(0f, unit.GetComponent<DamageTaker>()?.health ?? 0f), aim.explosionDamage);
+        }
+        return blast > volley;
     }
 
     /// <summary>Three or more enemies of the group are still standing.</summary>

@@ -56,18 +56,37 @@ public static class VolleyAim
     /// <summary>Steps of the shift tried by <see cref="BestEndPoint"/>, world units.</summary>
     public const float ShiftStep = 0.1f;
 
-    private static readonly List<float> Riders = new();
-    private static readonly List<(float Lateral, float T)> Enemies = new();
+    private static readonly List<(float Lateral, int Shots, float Damage)> Riders = new();
+    private static readonly List<(float Lateral, float T, float Health)> Enemies = new();
+    private static readonly List<float> Left = new();
+    private static readonly List<float> Shifts = new();
+    private static readonly List<Vector3> Muzzles = new();
+    private static readonly List<bool> Covered = new();
+    private static readonly List<Vector3> Positions = new();
+
+    /// <summary>How far above the carrier the shots ride (they leave at the squad's height and this much higher).</summary>
+    private const float ShotRise = 0.5f;
+
+    /// <summary>What stops a shot short of a fighter: sandbags, walls, crates.</summary>
+    private static readonly string[] CoverLayers = ["Wall", "Obstacle"];
 
     /// <summary>
-    /// The end point of an unbent trajectory that lands the most projectiles on living enemies. Each projectile rides
-    /// beside the arc as far (sideways) as its member's muzzle stands from the trajectory's start, and the arc crosses
-    /// each enemy's depth at its own point between the start and the end (or beyond, in the run-out), so every shift
-    /// along the target's right axis is tried for all of them together. Of equally good shifts, the one nearest the
-    /// nearest enemy. Null without a target.
+    /// The end point of an unbent trajectory that takes the most health off the living enemies. It starts from the
+    /// line of dots through the nearest enemy (the line a careful person draws) and tries the dots' line through every
+    /// other living enemy and every shift along the target's right axis, each with a model of the volley: each member's
+    /// shots ride beside the arc as far (sideways) as its muzzle stands from the trajectory's start, the arc crosses
+    /// each enemy's depth at its own point between the start and the end (or beyond, in the run-out), and a shot that
+    /// meets an enemy stops there while it stands, so the shots after its fall fly on to whoever stands behind it. A
+    /// line other than the one through the nearest enemy is taken only when the model says it takes more health off.
+    /// A fighter walking a path is aimed at where it will be when the shots reach it: <paramref name="lead"/> seconds
+    /// until the release, then the flight to its depth. Null without a target.
     /// </summary>
-    public static Vector3? BestEndPoint(BulletController aim)
+    public static Vector3? BestEndPoint(BulletController aim, float lead = 0f) => BestEndPoint(aim, lead, out _);
+
+    /// <summary><see cref="BestEndPoint(BulletController, float)"/>, with the health the model says the volley takes off.</summary>
+    public static Vector3? BestEndPoint(BulletController aim, float lead, out float taken)
     {
+        taken = 0f;
         var nearest = NextEnemy(aim);
         var aimObject = aim.bossTarget != null && aim.bossTarget.IsAlive ? aim.bossTarget.Transform : aim.target?.Transform;
         var squad = aim.GetComponent<Merge.PlayerSpawner>();
@@ -81,16 +100,25 @@ public static class VolleyAim
         float startLateral = Vector3.Dot(start - centre, right);
 
         Riders.Clear();
-        var members = squad.spawnedUnits;
+        Muzzles.Clear();
+        var table = (aim.settings?.instance ?? squad.Settings).playerUnits;
+        var members = squad.spawnedLevelUnits;
         for (int i = 0; i < members.Count; i++)
         {
-            var member = members[i];
-            if (member == null || member.isDead) continue;
+            var member = members[i].unit;
+            if (member == null || !member.IsAlive || member.isDead) continue;
+            int level = members[i].level;
+            int shots = level >= 0 && level < table.Count ? Math.Max(1, table[level].bulletAmount) : 1;
+            float damage = level >= 0 && level < table.Count ? table[level].damage : 1f;
             var from = member.shootPoint != null ? member.shootPoint.Position : member.Transform.Position;
-            Riders.Add(Vector3.Dot(from - start, right));
+            Riders.Add((Vector3.Dot(from - start, right), shots, damage));
+            Muzzles.Add(new Vector3(from.X, start.Y + ShotRise, from.Z));
         }
         Enemies.Clear();
-        if (aim.bossTarget != null && aim.bossTarget.IsAlive) Enemies.Add((0f, 1f));
+        Shifts.Clear();
+        Positions.Clear();
+        var nearestAt = nearest.Position;
+        if (aim.bossTarget != null && aim.bossTarget.IsAlive) Enemies.Add((0f, 1f, float.MaxValue));
         else
         {
             var units = aim.target!.unitSpawner!.spawnedUnits;
@@ -100,30 +128,123 @@ public static class VolleyAim
                 if (unit == null || !unit.IsAlive || unit.isDead) continue;
                 var at = unit.Transform.Position;
                 float t = Vector3.Dot(new Vector3(at.X - start.X, 0f, at.Z - start.Z), line) / length2;
-                Enemies.Add((Vector3.Dot(at - centre, right), t));
+                at = Ahead(unit, lead + aim.bulletParabolaDuration * MathF.Max(0f, t));
+                t = Vector3.Dot(new Vector3(at.X - start.X, 0f, at.Z - start.Z), line) / length2;
+                Positions.Add(at);
+                if (ReferenceEquals(unit.Transform, nearest)) nearestAt = at;
+                float health = MathF.Max(1f, unit.GetComponent<DamageTaker>()?.health ?? 1f);
+                Enemies.Add((Vector3.Dot(at - centre, right), t, health));
+                if (ReferenceEquals(unit.Transform, nearest)) continue;
+                if (EndThrough(aim, at) is Vector3 through) Shifts.Add(Vector3.Dot(through - centre, right));
             }
         }
+        for (float shift = aim.minWidth; shift <= aim.maxWidth + 1e-4f; shift += ShiftStep) Shifts.Add(shift);
+        FindCover(aim);
 
-        float wanted = Vector3.Dot(nearest.Position - centre, right);
-        float bestShift = wanted;
-        int bestHits = -1;
-        for (float shift = aim.minWidth; shift <= aim.maxWidth + 1e-4f; shift += ShiftStep)
+        // the line of dots through the nearest enemy comes first: another line must do better to be taken
+        float bestShift = EndThrough(aim, nearestAt) is Vector3 dots
+            ? Vector3.Dot(dots - centre, right)
+            : Vector3.Dot(nearestAt - centre, right);
+        float bestDamage = DamageOf(bestShift, startLateral);
+        for (int i = 0; i < Shifts.Count; i++)
         {
-            int hits = 0;
-            for (int j = 0; j < Riders.Count; j++)
-            for (int k = 0; k < Enemies.Count; k++)
+            float damage = DamageOf(Shifts[i], startLateral);
+            if (damage <= bestDamage + 1e-3f) continue;
+            bestDamage = damage;
+            bestShift = Shifts[i];
+        }
+        taken = bestDamage;
+        return centre + right * bestShift;
+    }
+
+    /// <summary>Where <paramref name="unit"/> will stand <paramref name="seconds"/> from now: a walker goes on along its path at its speed (back at the ends of a there-and-back path, round again on a loop); any other stands.</summary>
+    public static Vector3 Ahead(BaseUnit unit, float seconds)
+    {
+        var path = unit.path;
+        if (unit.moveType != UnitMoveType.Path || path == null || !(unit.movementSpeed > 0f) || !(seconds > 0f)) return unit.Transform.Position;
+        float length = path.Length;
+        float distance = unit.traveledDistance;
+        int direction = unit.moveDirection;
+        float left = unit.movementSpeed * seconds;
+        // the same walk as the unit's own: to the end, then back (there and back) or from the start again (loop)
+        for (int turns = 0; left > 0f && length > 1e-3f && turns < 64; turns++)
+        {
+            float room = direction > 0 ? length - distance : distance;
+            if (left <= room)
             {
-                var (lateral, t) = Enemies[k];
-                float passes = startLateral + (shift - startLateral) * t + Riders[j];
-                if (MathF.Abs(passes - lateral) >= Reach) continue;
-                hits++;
+                distance += direction * left;
                 break;
             }
-            if (hits < bestHits || hits == bestHits && MathF.Abs(shift - wanted) >= MathF.Abs(bestShift - wanted)) continue;
-            bestHits = hits;
-            bestShift = shift;
+            left -= MathF.Max(0f, room);
+            if (unit.pathMoveType == PathMoveType.PinPong)
+            {
+                distance = direction > 0 ? length : 0f;
+                direction = -direction;
+            }
+            else distance = 0f;
         }
-        return centre + right * bestShift;
+        var at = path.GetPointAtDistance(Math.Clamp(distance, 0f, length));
+        return new Vector3(at.X, unit.Transform.Position.Y, at.Z);
+    }
+
+    /// <summary>
+    /// For each member and enemy, whether cover stands on the straight way from the member's muzzle to the enemy (from the
+    /// muzzle's height to the height the shots reach the enemies at): a shot of that member that would meet that enemy is stopped short.
+    /// </summary>
+    private static void FindCover(BulletController aim)
+    {
+        Covered.Clear();
+        var physics = aim.Engine?.Physics;
+        var mask = Platform.Physics.LayerMask.Named(CoverLayers);
+        bool boss = aim.bossTarget != null && aim.bossTarget.IsAlive;
+        for (int j = 0; j < Muzzles.Count; j++)
+        {
+            if (boss || physics == null)
+            {
+                Covered.Add(false);
+                continue;
+            }
+            for (int i = 0; i < Positions.Count; i++)
+            {
+                var to = Positions[i];
+                to.Y = BulletController.TargetHeight + ShotRise;
+                var way = to - Muzzles[j];
+                float distance = way.Length();
+                Covered.Add(distance > 1e-3f && physics.Raycast(Muzzles[j], way / distance, distance, mask, true, out _));
+            }
+        }
+    }
+
+    /// <summary>The health the volley ending at <paramref name="shift"/> takes off the enemies, by the model of <see cref="BestEndPoint"/>.</summary>
+    private static float DamageOf(float shift, float startLateral)
+    {
+        Left.Clear();
+        for (int k = 0; k < Enemies.Count; k++) Left.Add(Enemies[k].Health);
+        float dealt = 0f;
+        // shot by shot: the first shot of every member, then the second, as they leave the muzzles
+        int most = 0;
+        for (int j = 0; j < Riders.Count; j++) most = Math.Max(most, Riders[j].Shots);
+        for (int n = 0; n < most; n++)
+        for (int j = 0; j < Riders.Count; j++)
+        {
+            var (rider, shots, damage) = Riders[j];
+            if (n >= shots) continue;
+            int hit = -1;
+            float first = float.MaxValue;
+            for (int k = 0; k < Enemies.Count; k++)
+            {
+                if (Left[k] <= 0f) continue;
+                var (lateral, t, _) = Enemies[k];
+                float passes = startLateral + (shift - startLateral) * t + rider;
+                if (MathF.Abs(passes - lateral) >= Reach || t >= first) continue;
+                first = t;
+                hit = k;
+            }
+            if (hit < 0 || Covered[j * Enemies.Count + hit]) continue;
+            dealt += MathF.Min(Left[hit], damage);
+            Left[hit] -= damage;
+        }
+        return dealt;
     }
 
     /// <summary>

@@ -43,6 +43,13 @@ public class EnemiesController : BaseController
 
     public SettingsCreator? settings;
 
+    /// <summary>
+    /// This group's shots hit this many times as hard as the tuning's enemy damage for the levels won (a level's own
+    /// bite; the scaling with the campaign stays the tuning's).
+    /// </summary>
+    [ValueRange(0.1, 10)]
+    public float damageScale = 1f;
+
     /// <summary>The camera that shows this group; switched off when the group is wiped out.</summary>
     public VirtualCamera? enemyCam;
 
@@ -177,6 +184,6 @@ public class EnemiesController : BaseController
     {
         var tuning = settings?.instance ?? GameSettings.instance?.Settings ?? new SettingsData();
         int levelCompleted = UserPreferences.instance?.playerData.levelCompleted ?? 0;
-        return tuning.GetEnemyDamage(levelCompleted);
+        return tuning.GetEnemyDamage(levelCompleted) * damageScale;
     }
 }

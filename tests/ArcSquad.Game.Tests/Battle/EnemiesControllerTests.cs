@@ -75,6 +75,26 @@ public class EnemiesControllerTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(2f, 14f)]
+    [InlineData(0.5f, 3.5f)]
+    [InlineData(1.4f, 9.8f)]
+    public void AGroupsDamageScaleMultipliesTheTuningsEnemyDamage(float scale, float damage)
+    {
+        _field.Load(new[] { 0 }, ThreeEnemies, more: scene =>
+        {
+            foreach (var root in scene.Roots)
+                foreach (var group in root.GetComponentsInChildren<EnemiesController>(true)) group.damageScale = scale;
+        });
+
+        Volley();
+
+        var carrier = _followed!.Value.Carrier;
+        Assert.Equal(3, carrier.ChildCount);
+        for (int i = 0; i < carrier.ChildCount; i++)
+            Assert.Equal(damage, carrier.GetChild(i).SceneObject.GetComponent<Projectile>()!.damageAmount, 3);
+    }
+
     [Fact]
     public void AUnitFlaggedDeadButStillListedThrowsNothingYetCountsForTheGroup()
     {

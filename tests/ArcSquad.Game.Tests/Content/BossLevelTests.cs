@@ -74,7 +74,7 @@ public class BossLevelTests : ShippedGameTest
     [InlineData("Level6", typeof(RocketThrower))]
     public void AStrongSquadClearsTheStagesMeetsTheBossAndBeatsIt(string level, Type kind)
     {
-        Game.LoadLevel(level, (3, 1));
+        Game.LoadLevel(level, (3, 2));
         var boss = Host.Engine.FindObjectOfType<BasicBoss>()!;
         Assert.IsType(kind, boss);
         var entrance = boss.GetComponentInChildren<TimelinePlayer>(true)!;
@@ -103,7 +103,7 @@ public class BossLevelTests : ShippedGameTest
     [InlineData("Level6")]
     public void ThePlayersTurnAtTheBossStartsOnlyOnceTheEntranceHasGivenTheViewBack(string level)
     {
-        Game.LoadLevel(level, (3, 1));
+        Game.LoadLevel(level, (3, 2));
         Game.Play();
         for (int volley = 0; volley < 60 && !Won; volley++)
             Assert.True(PlayVolley(), $"the player's turn never came back (volley {volley})");

@@ -31,9 +31,13 @@ public class SeededRunTests : GameTest
         Assert.Equal(PlayerDataJson.Write(firstSave), PlayerDataJson.Write(secondSave));
         Assert.True(firstSave.level > 2, $"the run won too little to show anything (level {firstSave.level})");
 
-        // and the digest does tell games apart
+        // and the digest does tell games apart: another seed's run differs in most samples (both runs may stand in
+        // the same still moment at the same frame: a level's merge board before the first touch, a loading screen)
         GameStatics.ResetForTests();
-        Assert.NotEqual(first[^1], Play(seed + 1).Digests[^1]);
+        var other = Play(seed + 1).Digests;
+        Assert.Equal(first.Count, other.Count);
+        int differ = first.Where((digest, i) => digest != other[i]).Count();
+        Assert.True(differ * 2 > first.Count, $"another seed's run matched in {first.Count - differ} of {first.Count} samples");
     }
 
     private static (List<string> Digests, PlayerData Save) Play(int seed)
