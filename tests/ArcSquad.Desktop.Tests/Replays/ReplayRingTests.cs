@@ -14,8 +14,8 @@ public class ReplayRingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [Fact]
-    public void F9SavesTheRunSoFarAsAReplayInTheDataFolder()
+    /// <summary>A content folder of one empty scene (with the shipped layer names), loaded in an engine seeded 11.</summary>
+    private (Engine Engine, ContentLibrary Library, MemoryLog Log, string Root, string Data) PlainScene()
     {
         string root = Path.Combine(_dir, "content"), data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(root, "Scenes"));
@@ -28,6 +28,13 @@ public class ReplayRingTests : IDisposable
         var library = new ContentLibrary(root);
         library.AttachTo(engine);
         engine.LoadSceneNow("Scenes/Plain");
+        return (engine, library, log, root, data);
+    }
+
+    [Fact]
+    public void F9SavesTheRunSoFarAsAReplayInTheDataFolder()
+    {
+        var (engine, library, log, root, data) = PlainScene();
         var session = ReplaySession.ForRecording(null, window: true, null, library, log, SaveKey.Default)!;
         session.Started(engine, "Scenes/Plain", new PauseControl());
 
@@ -53,19 +60,11 @@ public class ReplayRingTests : IDisposable
         Assert.Equal(EndStateHash.Of(engine), replay.EndHash);
         Assert.Equal(ContentHash.Of(root), replay.ContentHash);
     }
+
     [Fact]
     public void AProgressResetWhileRecordingLeavesTheRecordUncheckedAndStartsTheRingAgain()
     {
-        string root = Path.Combine(_dir, "content"), data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(Path.Combine(root, "Scenes"));
-        Directory.CreateDirectory(data);
-        File.Copy(Path.Combine(ShippedContent.Folder, ContentFolder.SettingsFileName), Path.Combine(root, ContentFolder.SettingsFileName));
-        File.WriteAllText(Path.Combine(root, "Scenes", "Plain.yaml"), "objects:\n  - name: Floor\n");
-        var log = new MemoryLog();
-        var engine = new Engine(new EngineServices { Log = log, Storage = new FolderStorage(data) }, seed: 11);
-        var library = new ContentLibrary(root);
-        library.AttachTo(engine);
-        engine.LoadSceneNow("Scenes/Plain");
+        var (engine, library, log, root, data) = PlainScene();
         string record = Path.Combine(_dir, "run.json");
         var session = ReplaySession.ForRecording(record, window: true, null, library, log, SaveKey.Default)!;
         session.Started(engine, "Scenes/Plain", new PauseControl());
