@@ -55,6 +55,9 @@ public sealed class FrameStats
 
     public long Count { get; private set; }
 
+    /// <summary>The window's unseen warm-up frame before the first frame (not a frame of the run), in milliseconds.</summary>
+    public double? WarmUpMilliseconds { get; set; }
+
     /// <summary>What the renderer drew in the last frame (window runs), printed with the draw times.</summary>
     public string? LastFrameDrawn { get; set; }
 
@@ -173,6 +176,8 @@ public sealed class FrameStats
                     f.Frame, Milliseconds(f.TotalTicks), Milliseconds(f.UpdateTicks), Milliseconds(f.DrawTicks), f.Allocated, f.Events)
                 : string.Format(ci, "    frame {0}: {1:0.000} ms, {2} bytes allocated; {3}", f.Frame, Milliseconds(f.TotalTicks), f.Allocated, f.Events));
         }
+        if (windowed && WarmUpMilliseconds is double warmUp)
+            output.WriteLine(string.Format(ci, "  warm-up draw before the first frame: {0:0.000} ms", warmUp));
         if (windowed && LastFrameDrawn != null) output.WriteLine("  last frame drawn: " + LastFrameDrawn);
         int from = WarmUpStart;
         var allocated = AllocatedAfterWarmUp();

@@ -80,6 +80,32 @@ internal sealed class WorldRenderer : IDisposable
         if (_shadows) DrawShadowMap(width, height);
     }
 
+    /// <summary>
+    /// Draws every model once in each pass a frame uses (shadow map, opaque, blended) with the frame's own programs
+    /// and states, tiny in front of <paramref name="view"/>. A software rasteriser compiles its code for a state
+    /// combination the first time it draws with it, some tens of milliseconds each: done at start-up, that is no
+    /// longer the first frame of a level, nor the first unit that fades out. Leaves the opaque world drawn (the caller
+    /// clears); the next <see cref="Prepare"/> starts afresh.
+    /// </summary>
+    public void WarmUp(in CameraView view, int width, int height, ColorRgba fogColor)
+    {
+        _list.Models.PreparePrimitives();
+        _lighting = SceneLighting.Default;
+        _sun = null;
+        _view = view;
+        _viewProjection = view.GlViewProjection;
+        _sunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        _shadows = _shadow.Valid;
+        if (_shadows) _shadow.Fit(view, _sunDirection, 30f);
+        _list.BuildWarmUp(GlSpace.Point(view.Position + view.Forward * 5f));
+        _list.Palette.Upload();
+        var models = _list.Models.All;
+        for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
+        if (_shadows) DrawShadowMap(width, height);
+        DrawOpaque(fogColor);
+        DrawTransparent(fogColor);
+    }
+
     /// <summary>Draws the opaque world on screen (after <see cref="Prepare"/>).</summary>
     public void DrawOpaque(ColorRgba fogColor)
     {
@@ -170,7 +196,7 @@ internal sealed class WorldRenderer : IDisposable
             MathF.Max(0f, lighting.fogDensity),
             GlSpace.Point(view.Position),
             _shadow.LightViewProjection,
-            shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f,
+            shadows ? Math.Clamp(sun?.shadowStrength ?? 1f, 0f, 1f) : 0f,
             1f / _shadow.Size,
             _shadow.Valid ? _shadow.DepthTexture : 0u);
         _flat.Bind(uniforms);

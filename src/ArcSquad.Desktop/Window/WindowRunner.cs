@@ -96,6 +96,8 @@ internal sealed class WindowRunner
         audio.Open();
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
+        double warmUp = renderer.WarmUp();
+        if (_stats != null) _stats.WarmUpMilliseconds = warmUp;
         _menuHost = new WindowMenuHost(_engine, _limits, _settings);
         if (_replays?.Player == null)
         {
