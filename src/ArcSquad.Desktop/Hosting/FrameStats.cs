@@ -40,7 +40,7 @@ public sealed class FrameStats
     // --baseline: the renderer's frames before the split and the plain loop's after it, each without its warm-up
     private readonly int? _baselineAfter;
     private readonly int _baselineWarmUp;
-    private readonly LogHistogram? _rendererDraw, _rendererFrame, _plainDraw;
+    private readonly LogHistogram? _rendererDraw, _rendererFrame, _plainDraw, _floorDraw;
 
     /// <param name="baselineAfter">With --baseline N: the frame from which the plain loop draws.</param>
     public FrameStats(int? baselineAfter = null)
@@ -51,7 +51,11 @@ public sealed class FrameStats
         _rendererDraw = new LogHistogram();
         _rendererFrame = new LogHistogram();
         _plainDraw = new LogHistogram();
+        _floorDraw = new LogHistogram();
     }
+
+    /// <summary>What the floor frames drew (frames past twice the --baseline split), if there were any.</summary>
+    public string? FloorDrawn { get; set; }
 
     public long Count { get; private set; }
 
@@ -102,6 +106,10 @@ public sealed class FrameStats
             if (index < _baselineWarmUp) return;
             _rendererDraw!.Add(drawTicks);
             _rendererFrame!.Add(total);
+        }
+        else if (index >= 2L * split)
+        {
+            if (index >= 2L * split + _baselineWarmUp) _floorDraw!.Add(drawTicks);
         }
         else if (index >= split + _baselineWarmUp) _plainDraw!.Add(drawTicks);
     }
@@ -202,10 +210,14 @@ public sealed class FrameStats
         double ours = Milliseconds(_rendererDraw.Quantile(0.5));
         double plain = Milliseconds(_plainDraw.Quantile(0.5));
         output.WriteLine(string.Format(ci, "  baseline draw time per frame: renderer median {0:0.000} ms (frames {1}–{2}), plain part-by-part loop median {3:0.000} ms (frames {4}–{5})",
-            ours, warm + 1, split, plain, split + warm + 1, Count));
+            ours, warm + 1, split, plain, split + warm + 1, _floorDraw!.Count > 0 ? 2L * split : Count));
         double frame = Milliseconds(_rendererFrame!.Quantile(0.5));
         output.WriteLine(string.Format(ci, "  baseline renderer frame time (update + draw): median {0:0.000} ms ({1:0} fps)", frame, frame > 0 ? 1000.0 / frame : 0));
         output.WriteLine(string.Format(ci, "  baseline ratio (plain / renderer): {0:0.00}×", ours > 0 ? plain / ours : 0));
+        if (_floorDraw!.Count == 0) return;
+        double floor = Milliseconds(_floorDraw.Quantile(0.5));
+        output.WriteLine(string.Format(ci, "  floor draw time per frame (the world's triangles in one flat draw{0}): median {1:0.000} ms (frames {2}–{3}); renderer / floor {4:0.00}×",
+            FloorDrawn != null ? ": " + FloorDrawn : "", floor, 2L * split + warm + 1, Count, floor > 0 ? ours / floor : 0));
     }
 
     private static long Ticks(double milliseconds) => (long)(milliseconds * Stopwatch.Frequency / 1000.0);

@@ -26,6 +26,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiPainter _painter;
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
+    private readonly Floor.FlatFloor _floor = new();
 
     public FrameRenderer(ILog log, string? fontPath)
     {
@@ -148,6 +149,31 @@ internal sealed class FrameRenderer : IDisposable
         FinishFrame(engine, overlay, screenW, screenH, capture);
     }
 
+    /// <summary>
+    /// The floor frame (--baseline frames past twice N, a hidden mode for measuring): the world's triangles of the
+    /// first such frame, posed once, in one flat-colour draw; the UI and overlays as usual.
+    /// </summary>
+    public void DrawFloor(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var lighting = engine.Rendering.Lighting;
+        var view = CameraResolver.Resolve(engine, screenW, screenH);
+        if (!_floor.Built)
+        {
+            _world.Prepare(engine, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _world.BuildFloor(_floor);
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
+        _floor.Draw(view.GlViewProjection);
+        FinishFrame(engine, overlay, screenW, screenH, capture);
+    }
+
+    /// <summary>What the floor frames draw, once they have started.</summary>
+    public string? FloorDrawn => _floor.Built
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_floor.Triangles} triangles, {_floor.Vertices} vertices in one draw")
+        : null;
+
     private void DrawOverlay(in FrameOverlay overlay, int w, int h)
     {
         float unit = MathF.Min(w / 1080f, h / 1920f);
@@ -199,6 +225,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _floor.Dispose();
         _billboards.Dispose();
         _sky.Dispose();
         _world.Dispose();

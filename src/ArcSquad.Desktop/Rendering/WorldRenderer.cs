@@ -106,6 +106,9 @@ internal sealed class WorldRenderer : IDisposable
         DrawTransparent(fogColor);
     }
 
+    /// <summary>Poses what the last <see cref="Prepare"/> gathered into <paramref name="floor"/> (the floor measurement).</summary>
+    public void BuildFloor(Floor.FlatFloor floor) => floor.Build(_list);
+
     /// <summary>Draws the opaque world on screen (after <see cref="Prepare"/>).</summary>
     public void DrawOpaque(ColorRgba fogColor)
     {

@@ -225,7 +225,11 @@ internal sealed class WindowRunner
         {
             _menuHost.NoteWindow();
             _settings.Store(_engine.Audio);
-            if (_stats != null) _stats.LastFrameDrawn = renderer.Counters.ToString();
+            if (_stats != null)
+            {
+                _stats.LastFrameDrawn = renderer.Counters.ToString();
+                _stats.FloorDrawn = renderer.FloorDrawn;
+            }
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();
@@ -237,7 +241,9 @@ internal sealed class WindowRunner
     {
         long start = Stopwatch.GetTimestamp();
         // --baseline: the frames after the first N are drawn the plain way, for comparison
-        if (_baselineAfter is int n && _limits.FramesRun >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
+        // and, when --frames asks for more than twice N, the frames after 2N draw the rasteriser's floor (FlatFloor)
+        if (_baselineAfter is int f && _limits.FramesRun >= 2 * f) _renderer?.DrawFloor(_engine, _overlay, _capture);
+        else if (_baselineAfter is int n && _limits.FramesRun >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
         else _renderer?.Draw(_engine, _overlay, _capture);
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }

@@ -22,6 +22,7 @@ internal static unsafe class GlNative
     private static bool _tried;
     private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
     private static delegate* unmanaged<uint, byte*> _getString;
     private const uint GlRenderer = 0x1F01;
 
@@ -49,6 +50,7 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var str)) _getString = (delegate* unmanaged<uint, byte*>)str;
             if (NativeLibrary.TryGetExport(lib, "glFlush", out var fl)) _flush = (delegate* unmanaged<void>)fl;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var fi)) _finish = (delegate* unmanaged<void>)fi;
+            if (NativeLibrary.TryGetExport(lib, "glDrawElements", out var de)) _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)de;
             Available = true;
             break;
         }
@@ -83,6 +85,13 @@ internal static unsafe class GlNative
     public static void Finish()
     {
         if (TryLoad() && _finish != null) _finish();
+    }
+
+    /// <summary>Draws <paramref name="indexCount"/> 32-bit indices of the bound vertex array as triangles (Raylib's draws take 16-bit ones).</summary>
+    public static void DrawTriangles32(int indexCount)
+    {
+        const uint triangles = 0x0004, unsignedInt = 0x1405;
+        if (TryLoad() && _drawElements != null) _drawElements(triangles, indexCount, unsignedInt, null);
     }
 
     /// <summary>Tells the bound framebuffer it has no colour buffer (a depth-only target).</summary>
