@@ -16,6 +16,13 @@ internal sealed class WorldRenderer : IDisposable
 {
     public const int ShadowMapSize = 1024;
 
+    /// <summary>
+    /// The opaque world is handed to the rasteriser threads each time about this many vertices were issued.
+    /// Measured on the stress view with six cores (docs/desktop.md): 4,096 cut the frame by about 1.7 ms against one
+    /// flush after the whole world; 1,024 to 16,384 all helped, within the runs' spread of each other.
+    /// </summary>
+    public const int FlushEveryVertices = 4096;
+
     private readonly DrawList _list = new(uploads: true);
     private readonly ShadowMap _shadow = new(ShadowMapSize);
     private readonly LitProgram _smooth;
@@ -121,12 +128,24 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // near, small things first and the ground planes last, so covered ground is rejected by depth before shading
         var models = _list.Models.All;
+        int sinceFlush = 0;
         for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < models.Count; i++)
         {
             var m = models[i];
             if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
-            DrawModel(m, 0, m.OpaqueCount);
+            // a crowd goes in slices with a flush after each: the rasteriser threads shade one slice while this thread
+            // poses the vertices of the next, instead of waiting idle for the whole world
+            int perSlice = Math.Max(1, FlushEveryVertices / Math.Max(1, m.Geometry.Vertices.Length));
+            for (int first = 0; first < m.OpaqueCount; first += perSlice)
+            {
+                int count = Math.Min(perSlice, m.OpaqueCount - first);
+                DrawModel(m, first, count);
+                sinceFlush += count * m.Geometry.Vertices.Length;
+                if (sinceFlush < FlushEveryVertices) continue;
+                Gl.GlNative.Flush();
+                sinceFlush = 0;
+            }
         }
         Rlgl.EnableColorBlend();
         UnbindLit();
