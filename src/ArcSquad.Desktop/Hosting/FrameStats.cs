@@ -59,8 +59,11 @@ public sealed class FrameStats
 
     public long Count { get; private set; }
 
-    /// <summary>The window's unseen warm-up frame before the first frame (not a frame of the run), in milliseconds.</summary>
+    /// <summary>The window's start from the window opening to the first frame, in milliseconds (not a frame of the run).</summary>
     public double? WarmUpMilliseconds { get; set; }
+
+    /// <summary>Of that, the unseen warm-up draw (<c>FrameRenderer.WarmUp</c>).</summary>
+    public double? WarmUpDrawMilliseconds { get; set; }
 
     /// <summary>What the renderer drew in the last frame (window runs), printed with the draw times.</summary>
     public string? LastFrameDrawn { get; set; }
@@ -185,7 +188,8 @@ public sealed class FrameStats
                 : string.Format(ci, "    frame {0}: {1:0.000} ms, {2} bytes allocated; {3}", f.Frame, Milliseconds(f.TotalTicks), f.Allocated, f.Events));
         }
         if (windowed && WarmUpMilliseconds is double warmUp)
-            output.WriteLine(string.Format(ci, "  warm-up draw before the first frame: {0:0.000} ms", warmUp));
+            output.WriteLine(string.Format(ci, "  start before the first frame: {0:0.000} ms (the warm-up draw {1:0.000} ms, the game's code compiled beside it)",
+                warmUp, WarmUpDrawMilliseconds ?? 0));
         if (windowed && LastFrameDrawn != null) output.WriteLine("  last frame drawn: " + LastFrameDrawn);
         int from = WarmUpStart;
         var allocated = AllocatedAfterWarmUp();

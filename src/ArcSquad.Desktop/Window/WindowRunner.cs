@@ -91,13 +91,22 @@ internal sealed class WindowRunner
     /// <summary>Draws the frames until the run ends; the window must be open.</summary>
     public void Run(string? fontPath)
     {
+        // the game's code compiles beside the start-up (the sound, the sprite sheet, the warm-up draw) instead of in
+        // the first frames that call it: a level's first frame, the first boss; about a quarter of a second
+        long warmUpStart = Stopwatch.GetTimestamp();
+        var compiling = CodeWarmUp.Start(new[] { typeof(IAutoPlayer).Assembly, typeof(Engine).Assembly, typeof(WindowRunner).Assembly });
         _display.WindowOpened();
         using var audio = new AudioPlayer(_log);
         audio.Open();
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
-        double warmUp = renderer.WarmUp();
-        if (_stats != null) _stats.WarmUpMilliseconds = warmUp;
+        double warmUpDraw = renderer.WarmUp();
+        compiling.Join();
+        if (_stats != null)
+        {
+            _stats.WarmUpDrawMilliseconds = warmUpDraw;
+            _stats.WarmUpMilliseconds = Stopwatch.GetElapsedTime(warmUpStart).TotalMilliseconds;
+        }
         _menuHost = new WindowMenuHost(_engine, _limits, _settings);
         if (_replays?.Player == null)
         {
