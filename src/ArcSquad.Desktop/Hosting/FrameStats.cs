@@ -65,6 +65,9 @@ public sealed class FrameStats
     /// <summary>Of that, the unseen warm-up draw (<c>FrameRenderer.WarmUp</c>).</summary>
     public double? WarmUpDrawMilliseconds { get; set; }
 
+    /// <summary>Of that, building the content's templates and their models.</summary>
+    public double? WarmUpTemplatesMilliseconds { get; set; }
+
     /// <summary>What the renderer drew in the last frame (window runs), printed with the draw times.</summary>
     public string? LastFrameDrawn { get; set; }
 
@@ -188,8 +191,8 @@ public sealed class FrameStats
                 : string.Format(ci, "    frame {0}: {1:0.000} ms, {2} bytes allocated; {3}", f.Frame, Milliseconds(f.TotalTicks), f.Allocated, f.Events));
         }
         if (windowed && WarmUpMilliseconds is double warmUp)
-            output.WriteLine(string.Format(ci, "  start before the first frame: {0:0.000} ms (the warm-up draw {1:0.000} ms, the game's code compiled beside it)",
-                warmUp, WarmUpDrawMilliseconds ?? 0));
+            output.WriteLine(string.Format(ci, "  start before the first frame: {0:0.000} ms (templates {1:0.000} ms, the warm-up draw {2:0.000} ms, the game's code compiled beside them)",
+                warmUp, WarmUpTemplatesMilliseconds ?? 0, WarmUpDrawMilliseconds ?? 0));
         if (windowed && LastFrameDrawn != null) output.WriteLine("  last frame drawn: " + LastFrameDrawn);
         int from = WarmUpStart;
         var allocated = AllocatedAfterWarmUp();

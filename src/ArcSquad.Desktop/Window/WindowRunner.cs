@@ -56,11 +56,8 @@ internal sealed class WindowRunner
     private FrameOverlay _overlay;
     private double _muteNoteUntil;
     private long _drawTicks;
-    // templates still to build ahead of the scenes that will use them, one a frame; null once all are built
+    // templates to build at the start, ahead of the scenes that will use them; null once all are built
     private ContentLibrary? _templates;
-
-    /// <summary>A frame goes on preparing templates until it has taken this long.</summary>
-    private const double PrepareBudgetMs = 8.0;
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
@@ -100,11 +97,17 @@ internal sealed class WindowRunner
         audio.Open();
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
+        // every template and the models of its characters, built now rather than in the frames of the loading
+        // screen: one template that places others took 30–40 ms, a frame over budget however the building was spread
+        long templatesStart = Stopwatch.GetTimestamp();
+        PrepareTemplates(renderer);
+        double templates = Stopwatch.GetElapsedTime(templatesStart).TotalMilliseconds;
         double warmUpDraw = renderer.WarmUp();
         compiling.Join();
         if (_stats != null)
         {
             _stats.WarmUpDrawMilliseconds = warmUpDraw;
+            _stats.WarmUpTemplatesMilliseconds = templates;
             _stats.WarmUpMilliseconds = Stopwatch.GetElapsedTime(warmUpStart).TotalMilliseconds;
         }
         _menuHost = new WindowMenuHost(_engine, _limits, _settings);
@@ -201,14 +204,6 @@ internal sealed class WindowRunner
                 recorder?.EndFrame(micros);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
-                // templates and the models of their characters, behind the loading screen: at least one a frame,
-                // more while the frame is still short, so that all of them are ready before the first level shows
-                while (_templates != null)
-                {
-                    if (!_templates.PrepareNextTemplate(out var template)) _templates = null;
-                    else if (template != null) renderer.PrepareModels(template);
-                    if (Stopwatch.GetElapsedTime(t0).TotalMilliseconds >= PrepareBudgetMs) break;
-                }
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();
@@ -242,6 +237,16 @@ internal sealed class WindowRunner
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();
+        }
+    }
+
+    /// <summary>Builds every template of the content (a window's start; headless runs build what they use).</summary>
+    private void PrepareTemplates(FrameRenderer renderer)
+    {
+        while (_templates != null)
+        {
+            if (!_templates.PrepareNextTemplate(out var template)) _templates = null;
+            else if (template != null) renderer.PrepareModels(template);
         }
     }
 

@@ -119,11 +119,11 @@ public class FrameStatsTests
     [Fact]
     public void TheWindowReportsItsStartBeforeTheFirstFrame()
     {
-        var stats = new FrameStats { WarmUpMilliseconds = 380.5, WarmUpDrawMilliseconds = 50.25 };
+        var stats = new FrameStats { WarmUpMilliseconds = 380.5, WarmUpTemplatesMilliseconds = 120.5, WarmUpDrawMilliseconds = 50.25 };
         stats.Record(Ms(1), Ms(4), 0);
         var window = new StringWriter();
         stats.Report(window, 1, windowed: true);
-        Assert.Contains("start before the first frame: 380.500 ms (the warm-up draw 50.250 ms", window.ToString());
+        Assert.Contains("start before the first frame: 380.500 ms (templates 120.500 ms, the warm-up draw 50.250 ms", window.ToString());
         var headless = new StringWriter();
         stats.Report(headless, 1, windowed: false);
         Assert.DoesNotContain("start before", headless.ToString());
