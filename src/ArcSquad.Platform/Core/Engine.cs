@@ -109,6 +109,7 @@ public sealed partial class Engine
     public void Step(float realDelta)
     {
         _current = this;
+        EndOfFrameAhead = true;
         var clock = Clock;
         clock.RealDeltaTime = realDelta;
         clock.RealTimeSinceStart += realDelta;
@@ -148,6 +149,7 @@ public sealed partial class Engine
     private void EndFrame()
     {
         Routines.ResumeEndOfFrame();
+        EndOfFrameAhead = false;
         if (_endOfFrameActions.Count > 0)
         {
             var actions = _endOfFrameActions.ToArray();
@@ -166,6 +168,13 @@ public sealed partial class Engine
 
     /// <summary>Runs <paramref name="action"/> at the end of this frame, after drawing.</summary>
     public void AtEndOfFrame(Action action) => _endOfFrameActions.Add(action);
+
+    /// <summary>
+    /// True while a frame runs and its end-of-frame actions are still to come: an action queued now runs in this
+    /// frame. False between frames and from the end-of-frame actions on (destroys, scene loads), where a queued
+    /// action would wait for the next frame.
+    /// </summary>
+    public bool EndOfFrameAhead { get; private set; }
 
     /// <summary>Tells the active behaviours that the application lost (true) or regained (false) focus.</summary>
     public void NotifyAppPause(bool paused) => Lifecycle.AppPause(paused);
