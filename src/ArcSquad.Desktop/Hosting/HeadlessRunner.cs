@@ -27,6 +27,8 @@ public sealed class HeadlessRunner
         _limits = limits;
         _autoPlayer = autoPlayer;
         _stats = stats;
+        // nothing is drawn: hover looks need not follow the pointer
+        engine.Ui.TracksHover = false;
     }
 
     public void Run()
