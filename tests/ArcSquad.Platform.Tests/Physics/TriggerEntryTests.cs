@@ -105,6 +105,27 @@ public class TriggerEntryTests
             f.Steps(2);
             return [];
         },
+        ["a solid zone made a trigger under a solid ball: told at the next step"] = f =>
+        {
+            // with no static trigger anywhere, a body without one looks up no static colliders at all
+            var (zone, ball) = ZoneAndBall(f);
+            zone.isTrigger = false;
+            ball.Transform.Position = Vector3.Zero;
+            f.Steps(2);
+            zone.isTrigger = true;
+            f.Steps(1);
+            return ["Zone<Ball", "Ball<Zone"];
+        },
+        ["a solid ball made a trigger inside a solid zone: told at the next step"] = f =>
+        {
+            var (zone, ball) = ZoneAndBall(f);
+            zone.isTrigger = false;
+            ball.Transform.Position = Vector3.Zero;
+            f.Steps(2);
+            ball.isTrigger = true;
+            f.Steps(1);
+            return ["Zone<Ball", "Ball<Zone"];
+        },
         ["two colliders of one body: nothing"] = f =>
         {
             var root = f.Sphere("Root", Vector3.Zero);

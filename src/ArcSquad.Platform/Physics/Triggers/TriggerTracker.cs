@@ -33,15 +33,17 @@ internal sealed class TriggerTracker
         var filter = world.Filter;
         var bodies = index.Bodies;
         var statics = index.StaticEntries.Items;
+        bool staticTriggers = index.StaticEntries.TriggerCount > 0;
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
             var compoundA = bodyA.rigid.active ? bodyA.rigid.compound : null;
             var min = bodyA.step.boundsMin;
             var max = bodyA.step.boundsMax;
-            // one look-up for the whole body: a carrier's shots share their neighbourhood
+            // one look-up for the whole body: a carrier's shots share their neighbourhood; a pair needs a trigger
+            // on one side, so a body without one looks up no static colliders when none of them is one either
             _ids.Clear();
-            index.QueryStatics(min, max, _ids);
+            if (bodyA.step.hasTrigger || staticTriggers) index.QueryStatics(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 ref readonly var b = ref statics[_ids[k]];
