@@ -34,6 +34,13 @@ internal sealed class TriggerTracker
         var bodies = index.Bodies;
         var statics = index.StaticEntries.Items;
         bool staticTriggers = index.StaticEntries.TriggerCount > 0;
+        int lastWithTrigger = -1;
+        for (int x = bodies.Count - 1; x >= 0; x--)
+        {
+            if (!bodies[x].step.hasTrigger) continue;
+            lastWithTrigger = x;
+            break;
+        }
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
@@ -65,6 +72,8 @@ internal sealed class TriggerTracker
                     if (ShapeOverlap.Test(a.shape, b.Shape)) Overlapping(filter, a, b.Collider);
                 }
             }
+            // body pairs are taken from the earlier body, and one of the two must have a trigger
+            if (!bodyA.step.hasTrigger && x >= lastWithTrigger) continue;
             _ids.Clear();
             index.QueryBodies(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
