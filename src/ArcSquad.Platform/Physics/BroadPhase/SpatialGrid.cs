@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace ArcSquad.Platform.Physics.BroadPhase;
 
@@ -205,20 +206,19 @@ internal sealed class SpatialGrid
     {
         x0 = y0 = z0 = x1 = y1 = z1 = 0;
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return false;
-        x0 = Cell(min.X);
-        y0 = Cell(min.Y);
-        z0 = Cell(min.Z);
-        x1 = Cell(max.X);
-        y1 = Cell(max.Y);
-        z1 = Cell(max.Z);
+        // the six cell coordinates, each floor(v / cell size) held to the key's range, four lanes at a time
+        var scale = Vector128.Create(_inverseCellSize);
+        var limit = Vector128.Create((float)CoordinateLimit);
+        var low = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(Vector128.Floor(min.AsVector128() * scale), -limit), limit));
+        var high = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(Vector128.Floor(max.AsVector128() * scale), -limit), limit));
+        x0 = low.GetElement(0);
+        y0 = low.GetElement(1);
+        z0 = low.GetElement(2);
+        x1 = high.GetElement(0);
+        y1 = high.GetElement(1);
+        z1 = high.GetElement(2);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         return cells <= MaxCellsPerItem;
-    }
-
-    private int Cell(float v)
-    {
-        float c = MathF.Floor(v * _inverseCellSize);
-        return c < -CoordinateLimit ? -CoordinateLimit : c > CoordinateLimit ? CoordinateLimit : (int)c;
     }
 
     private static long Key(int x, int y, int z) =>
