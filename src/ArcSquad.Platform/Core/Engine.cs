@@ -25,7 +25,9 @@ public sealed partial class Engine
 
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroy = new();
-    private readonly List<Action> _endOfFrameActions = new();
+    private List<Action> _endOfFrameActions = new();
+    // the list the actions of a frame are run from while new ones gather in the other (swapped, not copied)
+    private List<Action> _runningActions = new();
     private string? _pendingScene;
     private float _physicsAccumulator;
     private readonly RepeatedErrorFilter _errorFilter = new();
@@ -152,9 +154,17 @@ public sealed partial class Engine
         EndOfFrameAhead = false;
         if (_endOfFrameActions.Count > 0)
         {
-            var actions = _endOfFrameActions.ToArray();
-            _endOfFrameActions.Clear();
-            foreach (var a in actions) a();
+            var actions = _endOfFrameActions;
+            _endOfFrameActions = _runningActions;
+            _runningActions = actions;
+            try
+            {
+                for (int i = 0; i < actions.Count; i++) actions[i]();
+            }
+            finally
+            {
+                actions.Clear();
+            }
         }
         ProcessDestroys();
         if (_pendingScene != null && !HoldSceneLoads)
