@@ -40,6 +40,19 @@ public class UiBenchmarks
         _host.Engine.Ui.BuildDrawList();
     }
 
+    /// <summary>A frame of this UI with the pointer resting on a button, hover looks followed or not (headless).</summary>
+    [Benchmark]
+    [Arguments(true)]
+    [Arguments(false)]
+    public long IdlePointerFrame(bool tracksHover)
+    {
+        var engine = _host.Engine;
+        engine.Ui.TracksHover = tracksHover;
+        engine.Pointer.Feed(new Vector2(100f, 200f), false);
+        _host.Step();
+        return engine.Clock.FrameCount;
+    }
+
     [Benchmark]
     public int BuildDrawList() => _host.Engine.Ui.BuildDrawList().Length;
 

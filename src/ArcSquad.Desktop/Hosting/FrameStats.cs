@@ -40,7 +40,7 @@ public sealed class FrameStats
     // --baseline: the renderer's frames before the split and the plain loop's after it, each without its warm-up
     private readonly int? _baselineAfter;
     private readonly int _baselineWarmUp;
-    private readonly LogHistogram? _rendererDraw, _rendererFrame, _plainDraw;
+    private readonly LogHistogram? _rendererDraw, _rendererFrame, _plainDraw, _floorDraw;
 
     /// <param name="baselineAfter">With --baseline N: the frame from which the plain loop draws.</param>
     public FrameStats(int? baselineAfter = null)
@@ -51,9 +51,22 @@ public sealed class FrameStats
         _rendererDraw = new LogHistogram();
         _rendererFrame = new LogHistogram();
         _plainDraw = new LogHistogram();
+        _floorDraw = new LogHistogram();
     }
 
+    /// <summary>What the floor frames drew (frames past twice the --baseline split), if there were any.</summary>
+    public string? FloorDrawn { get; set; }
+
     public long Count { get; private set; }
+
+    /// <summary>The window's start from the window opening to the first frame, in milliseconds (not a frame of the run).</summary>
+    public double? WarmUpMilliseconds { get; set; }
+
+    /// <summary>Of that, the unseen warm-up draw (<c>FrameRenderer.WarmUp</c>).</summary>
+    public double? WarmUpDrawMilliseconds { get; set; }
+
+    /// <summary>Of that, building the content's templates and their models.</summary>
+    public double? WarmUpTemplatesMilliseconds { get; set; }
 
     /// <summary>What the renderer drew in the last frame (window runs), printed with the draw times.</summary>
     public string? LastFrameDrawn { get; set; }
@@ -99,6 +112,10 @@ public sealed class FrameStats
             if (index < _baselineWarmUp) return;
             _rendererDraw!.Add(drawTicks);
             _rendererFrame!.Add(total);
+        }
+        else if (index >= 2L * split)
+        {
+            if (index >= 2L * split + _baselineWarmUp) _floorDraw!.Add(drawTicks);
         }
         else if (index >= split + _baselineWarmUp) _plainDraw!.Add(drawTicks);
     }
@@ -173,6 +190,9 @@ public sealed class FrameStats
                     f.Frame, Milliseconds(f.TotalTicks), Milliseconds(f.UpdateTicks), Milliseconds(f.DrawTicks), f.Allocated, f.Events)
                 : string.Format(ci, "    frame {0}: {1:0.000} ms, {2} bytes allocated; {3}", f.Frame, Milliseconds(f.TotalTicks), f.Allocated, f.Events));
         }
+        if (windowed && WarmUpMilliseconds is double warmUp)
+            output.WriteLine(string.Format(ci, "  start before the first frame: {0:0.000} ms (templates {1:0.000} ms, the warm-up draw {2:0.000} ms, the game's code compiled beside them)",
+                warmUp, WarmUpTemplatesMilliseconds ?? 0, WarmUpDrawMilliseconds ?? 0));
         if (windowed && LastFrameDrawn != null) output.WriteLine("  last frame drawn: " + LastFrameDrawn);
         int from = WarmUpStart;
         var allocated = AllocatedAfterWarmUp();
@@ -197,10 +217,14 @@ public sealed class FrameStats
         double ours = Milliseconds(_rendererDraw.Quantile(0.5));
         double plain = Milliseconds(_plainDraw.Quantile(0.5));
         output.WriteLine(string.Format(ci, "  baseline draw time per frame: renderer median {0:0.000} ms (frames {1}–{2}), plain part-by-part loop median {3:0.000} ms (frames {4}–{5})",
-            ours, warm + 1, split, plain, split + warm + 1, Count));
+            ours, warm + 1, split, plain, split + warm + 1, _floorDraw!.Count > 0 ? 2L * split : Count));
         double frame = Milliseconds(_rendererFrame!.Quantile(0.5));
         output.WriteLine(string.Format(ci, "  baseline renderer frame time (update + draw): median {0:0.000} ms ({1:0} fps)", frame, frame > 0 ? 1000.0 / frame : 0));
         output.WriteLine(string.Format(ci, "  baseline ratio (plain / renderer): {0:0.00}×", ours > 0 ? plain / ours : 0));
+        if (_floorDraw!.Count == 0) return;
+        double floor = Milliseconds(_floorDraw.Quantile(0.5));
+        output.WriteLine(string.Format(ci, "  floor draw time per frame (the world's triangles in one flat draw{0}): median {1:0.000} ms (frames {2}–{3}); renderer / floor {4:0.00}×",
+            FloorDrawn != null ? ": " + FloorDrawn : "", floor, 2L * split + warm + 1, Count, floor > 0 ? ours / floor : 0));
     }
 
     private static long Ticks(double milliseconds) => (long)(milliseconds * Stopwatch.Frequency / 1000.0);

@@ -27,6 +27,9 @@ public sealed class HeadlessRunner
         _limits = limits;
         _autoPlayer = autoPlayer;
         _stats = stats;
+        // nothing is drawn: hover looks need not follow the pointer, particles need no looks
+        engine.Ui.TracksHover = false;
+        engine.Effects.RefreshesLooks = false;
     }
 
     public void Run()

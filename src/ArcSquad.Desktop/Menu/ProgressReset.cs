@@ -35,6 +35,8 @@ internal sealed class ProgressReset
         var log = _engine.Log;
         string save = UserPreferences.userPreferencesFile.TrimStart('/');
         LastCopy = null;
+        // the copy is of the progress as it stands, a save queued for the end of this frame included
+        UserPreferences.instance?.WritePending();
         try
         {
             if (storage.Exists(save))

@@ -102,6 +102,41 @@ internal sealed class DrawList : IDisposable
             AddInstance(r, model, centre, radius, eye, forward, frustum, lightFrustum, shadows, root, r);
         }
 
+        LayOut();
+    }
+
+    /// <summary>
+    /// The warm-up's list: every model made so far once opaque, once casting and once blended, each a tiny instance at
+    /// <paramref name="glPoint"/>. Drawn once at start-up, it has the rasteriser compile its code for every state the
+    /// frames will use (see <see cref="WorldRenderer.WarmUp"/>); the next <see cref="Build"/> forgets it.
+    /// </summary>
+    public void BuildWarmUp(Vector3 glPoint)
+    {
+        Counters = default;
+        Palette.Clear();
+        _transparentCount = 0;
+        _runCount = 0;
+        var models = Models.All;
+        var pose = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(glPoint);
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            BeginModel(m);
+            int parts = m.Geometry.PartCount;
+            int start = Palette.Reserve(parts);
+            Palette.WriteHeader(start, Vector4.One, Vector4.Zero, Vector3.Zero, 0f);
+            for (int p = 0; p < parts; p++) Palette.WriteMatrix(start, p, pose);
+            m.Opaque.Add(start);
+            m.Casters.Add(start);
+            AddTransparent(m, start, 0f);
+        }
+        LayOut();
+    }
+
+    /// <summary>Lays each model's instances out for upload: opaque near to far, then casters, then the blended runs.</summary>
+    private void LayOut()
+    {
+        var models = Models.All;
         // blended instances far to near; consecutive ones of one model share a draw
         if (_transparentCount > 1)
             new Span<float>(_transparentKeys, 0, _transparentCount).Sort(new Span<int>(_transparentOrder, 0, _transparentCount));

@@ -26,6 +26,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiPainter _painter;
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
+    private readonly Floor.FlatFloor _floor = new();
 
     public FrameRenderer(ILog log, string? fontPath)
     {
@@ -58,6 +59,42 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>Makes the models a template's characters will be drawn with, before a scene first shows one.</summary>
     public int PrepareModels(SceneObject template) => _world.PrepareModels(template);
+
+    /// <summary>
+    /// One unseen frame at start-up through every program, pass and texture the frames draw with (world models,
+    /// shadow map, sky, blended instances, billboards on and under the depth test, UI sprites, text and gradients),
+    /// rasterised and then cleared, nothing shown: a software rasteriser compiles its code for each state combination
+    /// on first use, which would otherwise be a long frame in play. Returns the milliseconds it took.
+    /// </summary>
+    public double WarmUp()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        var lighting = SceneLighting.Default;
+        var view = new CameraView(new Vector3(0f, 4f, -8f), Quaternion.Identity, 40f, 0.3f, 100f, screenW / (float)Math.Max(1, screenH));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
+        _world.WarmUp(view, renderW, renderH, lighting.fogColor);
+        _sky.Draw(lighting.backgroundTop, lighting.fogColor);
+        _billboards.Begin(view);
+        var point = view.Position + view.Forward * 5f;
+        _billboards.Add(point, 0.05f, _atlas.White, ColorRgba.White);
+        _billboards.Add(point, 0.05f, _atlas.White, ColorRgba.White, onTop: true);
+        _billboards.Draw(view.GlViewProjection, lighting.fogColor, 0.01f, _atlas.Texture.Id);
+        Rlgl.DisableDepthTest();
+        var box = new Rectangle(0f, 0f, 8f, 8f);
+        _painter.Shadow(box, 4f, 2f, new Color(0, 0, 0, 60));
+        _painter.RoundedRect(box, 4f, new Color(30, 42, 68, 225));
+        _text.DrawString("Ag", box, 6f, TextAlignment.Center, ColorRgba.White);
+        Raylib.DrawRectangleGradientV(0, 0, 8, 8, Color.White, Color.Blank);
+        Rlgl.DrawRenderBatchActive();
+        Gl.GlNative.Finish();
+        // what was drawn never shows: the first frame clears it
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
     public void Draw(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
     {
@@ -112,6 +149,31 @@ internal sealed class FrameRenderer : IDisposable
         FinishFrame(engine, overlay, screenW, screenH, capture);
     }
 
+    /// <summary>
+    /// The floor frame (--baseline frames past twice N, a hidden mode for measuring): the world's triangles of the
+    /// first such frame, posed once, in one flat-colour draw; the UI and overlays as usual.
+    /// </summary>
+    public void DrawFloor(Engine engine, in FrameOverlay overlay, DesktopScreenCapture capture)
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var lighting = engine.Rendering.Lighting;
+        var view = CameraResolver.Resolve(engine, screenW, screenH);
+        if (!_floor.Built)
+        {
+            _world.Prepare(engine, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _world.BuildFloor(_floor);
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
+        _floor.Draw(view.GlViewProjection);
+        FinishFrame(engine, overlay, screenW, screenH, capture);
+    }
+
+    /// <summary>What the floor frames draw, once they have started.</summary>
+    public string? FloorDrawn => _floor.Built
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_floor.Triangles} triangles, {_floor.Vertices} vertices in one draw")
+        : null;
+
     private void DrawOverlay(in FrameOverlay overlay, int w, int h)
     {
         float unit = MathF.Min(w / 1080f, h / 1920f);
@@ -163,6 +225,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _floor.Dispose();
         _billboards.Dispose();
         _sky.Dispose();
         _world.Dispose();

@@ -63,12 +63,18 @@ internal sealed class ModelCache : IDisposable
     {
         int before = _all.Count;
         // the primitives too (a few small meshes), which the scenes' own objects use as well as templates
-        for (int i = 0; i < _primitives.Length; i++) ForMesh((MeshKind)i);
+        PreparePrimitives();
         scratch.Clear();
         template.GetComponentsInChildren(scratch, includeInactive: true);
         foreach (var r in scratch) ModelsFor(r.parts);
         scratch.Clear();
         return _all.Count - before;
+    }
+
+    /// <summary>Makes the model of every primitive kind.</summary>
+    public void PreparePrimitives()
+    {
+        for (int i = 0; i < _primitives.Length; i++) ForMesh((MeshKind)i);
     }
 
     private (GpuModel Model, GpuModel Far) ModelsFor(List<CharacterPart> parts)

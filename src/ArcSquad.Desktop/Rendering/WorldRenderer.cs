@@ -16,6 +16,13 @@ internal sealed class WorldRenderer : IDisposable
 {
     public const int ShadowMapSize = 1024;
 
+    /// <summary>
+    /// The opaque world is handed to the rasteriser threads each time about this many vertices were issued.
+    /// Measured on the stress view with six cores (docs/desktop.md): 4,096 cut the frame by about 1.7 ms against one
+    /// flush after the whole world; 1,024 to 16,384 all helped, within the runs' spread of each other.
+    /// </summary>
+    public const int FlushEveryVertices = 4096;
+
     private readonly DrawList _list = new(uploads: true);
     private readonly ShadowMap _shadow = new(ShadowMapSize);
     private readonly LitProgram _smooth;
@@ -80,6 +87,35 @@ internal sealed class WorldRenderer : IDisposable
         if (_shadows) DrawShadowMap(width, height);
     }
 
+    /// <summary>
+    /// Draws every model once in each pass a frame uses (shadow map, opaque, blended) with the frame's own programs
+    /// and states, tiny in front of <paramref name="view"/>. A software rasteriser compiles its code for a state
+    /// combination the first time it draws with it, some tens of milliseconds each: done at start-up, that is no
+    /// longer the first frame of a level, nor the first unit that fades out. Leaves the opaque world drawn (the caller
+    /// clears); the next <see cref="Prepare"/> starts afresh.
+    /// </summary>
+    public void WarmUp(in CameraView view, int width, int height, ColorRgba fogColor)
+    {
+        _list.Models.PreparePrimitives();
+        _lighting = SceneLighting.Default;
+        _sun = null;
+        _view = view;
+        _viewProjection = view.GlViewProjection;
+        _sunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        _shadows = _shadow.Valid;
+        if (_shadows) _shadow.Fit(view, _sunDirection, 30f);
+        _list.BuildWarmUp(GlSpace.Point(view.Position + view.Forward * 5f));
+        _list.Palette.Upload();
+        var models = _list.Models.All;
+        for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
+        if (_shadows) DrawShadowMap(width, height);
+        DrawOpaque(fogColor);
+        DrawTransparent(fogColor);
+    }
+
+    /// <summary>Poses what the last <see cref="Prepare"/> gathered into <paramref name="floor"/> (the floor measurement).</summary>
+    public void BuildFloor(Floor.FlatFloor floor) => floor.Build(_list);
+
     /// <summary>Draws the opaque world on screen (after <see cref="Prepare"/>).</summary>
     public void DrawOpaque(ColorRgba fogColor)
     {
@@ -92,12 +128,24 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // near, small things first and the ground planes last, so covered ground is rejected by depth before shading
         var models = _list.Models.All;
+        int sinceFlush = 0;
         for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < models.Count; i++)
         {
             var m = models[i];
             if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
-            DrawModel(m, 0, m.OpaqueCount);
+            // a crowd goes in slices with a flush after each: the rasteriser threads shade one slice while this thread
+            // poses the vertices of the next, instead of waiting idle for the whole world
+            int perSlice = Math.Max(1, FlushEveryVertices / Math.Max(1, m.Geometry.Vertices.Length));
+            for (int first = 0; first < m.OpaqueCount; first += perSlice)
+            {
+                int count = Math.Min(perSlice, m.OpaqueCount - first);
+                DrawModel(m, first, count);
+                sinceFlush += count * m.Geometry.Vertices.Length;
+                if (sinceFlush < FlushEveryVertices) continue;
+                Gl.GlNative.Flush();
+                sinceFlush = 0;
+            }
         }
         Rlgl.EnableColorBlend();
         UnbindLit();
@@ -170,7 +218,7 @@ internal sealed class WorldRenderer : IDisposable
             MathF.Max(0f, lighting.fogDensity),
             GlSpace.Point(view.Position),
             _shadow.LightViewProjection,
-            shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f,
+            shadows ? Math.Clamp(sun?.shadowStrength ?? 1f, 0f, 1f) : 0f,
             1f / _shadow.Size,
             _shadow.Valid ? _shadow.DepthTexture : 0u);
         _flat.Bind(uniforms);

@@ -56,11 +56,8 @@ internal sealed class WindowRunner
     private FrameOverlay _overlay;
     private double _muteNoteUntil;
     private long _drawTicks;
-    // templates still to build ahead of the scenes that will use them, one a frame; null once all are built
+    // templates to build at the start, ahead of the scenes that will use them; null once all are built
     private ContentLibrary? _templates;
-
-    /// <summary>A frame goes on preparing templates until it has taken this long.</summary>
-    private const double PrepareBudgetMs = 8.0;
 
     public WindowRunner(Engine engine, RunLimits limits, IAutoPlayer? autoPlayer, FrameStats? stats, DesktopDisplaySettings display,
         DesktopScreenCapture capture, DesktopHaptics haptics, ScreenSleepInhibitor sleep, ILog log, Action? afterFrame, string? screenshotPath,
@@ -91,11 +88,28 @@ internal sealed class WindowRunner
     /// <summary>Draws the frames until the run ends; the window must be open.</summary>
     public void Run(string? fontPath)
     {
+        // the game's code compiles beside the start-up (the sound, the sprite sheet, the warm-up draw) instead of in
+        // the first frames that call it: a level's first frame, the first boss; about a quarter of a second
+        long warmUpStart = Stopwatch.GetTimestamp();
+        var compiling = CodeWarmUp.Start(new[] { typeof(IAutoPlayer).Assembly, typeof(Engine).Assembly, typeof(WindowRunner).Assembly });
         _display.WindowOpened();
         using var audio = new AudioPlayer(_log);
         audio.Open();
         using var renderer = new FrameRenderer(_log, fontPath);
         _renderer = renderer;
+        // every template and the models of its characters, built now rather than in the frames of the loading
+        // screen: one template that places others took 30–40 ms, a frame over budget however the building was spread
+        long templatesStart = Stopwatch.GetTimestamp();
+        PrepareTemplates(renderer);
+        double templates = Stopwatch.GetElapsedTime(templatesStart).TotalMilliseconds;
+        double warmUpDraw = renderer.WarmUp();
+        compiling.Join();
+        if (_stats != null)
+        {
+            _stats.WarmUpDrawMilliseconds = warmUpDraw;
+            _stats.WarmUpTemplatesMilliseconds = templates;
+            _stats.WarmUpMilliseconds = Stopwatch.GetElapsedTime(warmUpStart).TotalMilliseconds;
+        }
         _menuHost = new WindowMenuHost(_engine, _limits, _settings);
         if (_replays?.Player == null)
         {
@@ -190,14 +204,6 @@ internal sealed class WindowRunner
                 recorder?.EndFrame(micros);
                 audio.Update(_engine.Audio);
                 _afterFrame?.Invoke();
-                // templates and the models of their characters, behind the loading screen: at least one a frame,
-                // more while the frame is still short, so that all of them are ready before the first level shows
-                while (_templates != null)
-                {
-                    if (!_templates.PrepareNextTemplate(out var template)) _templates = null;
-                    else if (template != null) renderer.PrepareModels(template);
-                    if (Stopwatch.GetElapsedTime(t0).TotalMilliseconds >= PrepareBudgetMs) break;
-                }
                 _sleep.Tick(now);
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 long t1 = Stopwatch.GetTimestamp();
@@ -223,10 +229,24 @@ internal sealed class WindowRunner
         {
             _menuHost.NoteWindow();
             _settings.Store(_engine.Audio);
-            if (_stats != null) _stats.LastFrameDrawn = renderer.Counters.ToString();
+            if (_stats != null)
+            {
+                _stats.LastFrameDrawn = renderer.Counters.ToString();
+                _stats.FloorDrawn = renderer.FloorDrawn;
+            }
             _engine.Draw = null;
             _renderer = null;
             _display.WindowClosing();
+        }
+    }
+
+    /// <summary>Builds every template of the content (a window's start; headless runs build what they use).</summary>
+    private void PrepareTemplates(FrameRenderer renderer)
+    {
+        while (_templates != null)
+        {
+            if (!_templates.PrepareNextTemplate(out var template)) _templates = null;
+            else if (template != null) renderer.PrepareModels(template);
         }
     }
 
@@ -235,7 +255,9 @@ internal sealed class WindowRunner
     {
         long start = Stopwatch.GetTimestamp();
         // --baseline: the frames after the first N are drawn the plain way, for comparison
-        if (_baselineAfter is int n && _limits.FramesRun >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
+        // and, when --frames asks for more than twice N, the frames after 2N draw the rasteriser's floor (FlatFloor)
+        if (_baselineAfter is int f && _limits.FramesRun >= 2 * f) _renderer?.DrawFloor(_engine, _overlay, _capture);
+        else if (_baselineAfter is int n && _limits.FramesRun >= n) _renderer?.DrawBaseline(_engine, _overlay, _capture);
         else _renderer?.Draw(_engine, _overlay, _capture);
         _drawTicks += Stopwatch.GetTimestamp() - start;
     }

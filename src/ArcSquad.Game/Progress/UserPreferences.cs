@@ -35,6 +35,7 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// <summary>Reads the save file into <see cref="playerData"/>; a missing file keeps the record as it is.</summary>
     public void Load()
     {
+        WritePending();
         var storage = World.Services.Storage;
         var log = World.Log;
         if (!storage.Exists(userPreferencesFile))
@@ -85,7 +86,34 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         if (!hasResetSave) KeepWipedFile(storage, log);
     }
 
-    public void Save() => SaveLocal();
+    /// <summary>
+    /// Saves the record: inside a frame once, at its end, however many changes the frame made (coins arriving
+    /// together would each write the file otherwise); between frames at once. The file on disk between frames is
+    /// the same as with a write per change.
+    /// </summary>
+    public void Save()
+    {
+        var engine = Engine;
+        if (engine == null || !engine.EndOfFrameAhead)
+        {
+            SaveLocal();
+            return;
+        }
+        if (_saveQueued) return;
+        _saveQueued = true;
+        engine.AtEndOfFrame(_writeQueued ??= WriteQueued);
+    }
+
+    private bool _saveQueued;
+    private Action? _writeQueued;
+
+    private void WriteQueued() => WritePending();
+
+    /// <summary>Writes a save this frame queued, now; for whatever reads the file before the frame ends.</summary>
+    public void WritePending()
+    {
+        if (_saveQueued) SaveLocal();
+    }
 
     /// <summary>Failed saves in a row after which further failures are counted, not logged, until a save succeeds.</summary>
     public const int LoggedFailedSaves = 3;
@@ -98,6 +126,7 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     /// </summary>
     public void SaveLocal()
     {
+        _saveQueued = false;
         if (_key == null) return;
         string text = DES.EncryptToBase64(PlayerDataJson.Write(playerData), _key);
         try

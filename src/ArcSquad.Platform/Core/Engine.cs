@@ -25,7 +25,9 @@ public sealed partial class Engine
 
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroy = new();
-    private readonly List<Action> _endOfFrameActions = new();
+    private List<Action> _endOfFrameActions = new();
+    // the list the actions of a frame are run from while new ones gather in the other (swapped, not copied)
+    private List<Action> _runningActions = new();
     private string? _pendingScene;
     private float _physicsAccumulator;
     private readonly RepeatedErrorFilter _errorFilter = new();
@@ -109,6 +111,7 @@ public sealed partial class Engine
     public void Step(float realDelta)
     {
         _current = this;
+        EndOfFrameAhead = true;
         var clock = Clock;
         clock.RealDeltaTime = realDelta;
         clock.RealTimeSinceStart += realDelta;
@@ -148,11 +151,20 @@ public sealed partial class Engine
     private void EndFrame()
     {
         Routines.ResumeEndOfFrame();
+        EndOfFrameAhead = false;
         if (_endOfFrameActions.Count > 0)
         {
-            var actions = _endOfFrameActions.ToArray();
-            _endOfFrameActions.Clear();
-            foreach (var a in actions) a();
+            var actions = _endOfFrameActions;
+            _endOfFrameActions = _runningActions;
+            _runningActions = actions;
+            try
+            {
+                for (int i = 0; i < actions.Count; i++) actions[i]();
+            }
+            finally
+            {
+                actions.Clear();
+            }
         }
         ProcessDestroys();
         if (_pendingScene != null && !HoldSceneLoads)
@@ -166,6 +178,13 @@ public sealed partial class Engine
 
     /// <summary>Runs <paramref name="action"/> at the end of this frame, after drawing.</summary>
     public void AtEndOfFrame(Action action) => _endOfFrameActions.Add(action);
+
+    /// <summary>
+    /// True while a frame runs and its end-of-frame actions are still to come: an action queued now runs in this
+    /// frame. False between frames and from the end-of-frame actions on (destroys, scene loads), where a queued
+    /// action would wait for the next frame.
+    /// </summary>
+    public bool EndOfFrameAhead { get; private set; }
 
     /// <summary>Tells the active behaviours that the application lost (true) or regained (false) focus.</summary>
     public void NotifyAppPause(bool paused) => Lifecycle.AppPause(paused);

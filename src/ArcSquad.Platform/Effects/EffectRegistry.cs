@@ -17,6 +17,13 @@ public sealed class EffectRegistry
 
     public int Count => _live.Count;
 
+    /// <summary>
+    /// Whether the effects work out their particles' world positions, sizes and colours each frame (the default).
+    /// Only drawing reads those; a host that draws nothing turns this off. Emission, ageing and the end of an effect,
+    /// and the random numbers they take, are the same either way.
+    /// </summary>
+    public bool RefreshesLooks { get; set; } = true;
+
     public ParticleEffect this[int index] => _live[index];
 
     public IReadOnlyList<ParticleEffect> Live => _live;

@@ -156,7 +156,7 @@ public sealed class ParticleEffect : Behaviour
             Age(dt, gravity);
             if (_emitting) RunEmission(dt, gravity);
         }
-        RefreshLooks(Transform.LocalToWorld);
+        if (World.Effects.RefreshesLooks) RefreshLooks(Transform.LocalToWorld);
         if (destroyOnFinish && _played && !_removing && !IsPlaying)
         {
             _removing = true;

@@ -65,6 +65,13 @@ public sealed class UiSystem
     /// <summary>The button under the pointer at the last input, or null.</summary>
     public Button? HoveredButton { get; private set; }
 
+    /// <summary>
+    /// Whether the hovered button and the buttons' looks follow the pointer in frames without a press, hold or
+    /// release (the default). A host that draws nothing turns it off: the UI is then laid out only when a press,
+    /// a hold, a release or a query needs it, and clicks go exactly as before.
+    /// </summary>
+    public bool TracksHover { get; set; } = true;
+
     /// <summary>Lays the UI out now and returns what to draw, in order. The desktop calls it once per drawn frame.</summary>
     public ReadOnlySpan<UiDrawItem> BuildDrawList()
     {
@@ -93,6 +100,12 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var pointer = Engine.Pointer;
+        if (!TracksHover && !pointer.UiPressed && !pointer.UiHeld && !pointer.UiReleased)
+        {
+            // no press, hold or release: all that would change is hover looks, which nothing shows
+            _pressed = _refused = null;
+            return;
+        }
         int hit = FindHit(pointer.UiPosition);
         var over = hit < 0 ? null : _hits[hit].Button;
         HoveredButton = over;

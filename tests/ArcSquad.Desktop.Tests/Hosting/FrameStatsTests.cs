@@ -96,4 +96,36 @@ public class FrameStatsTests
         early.ReportBaseline(none);
         Assert.Contains("too few frames", none.ToString());
     }
+
+    [Fact]
+    public void FramesPastTwiceTheSplitAreTheFloorAndLeaveThePlainHalfAlone()
+    {
+        var stats = new FrameStats(baselineAfter: 200) { FloorDrawn = "10 triangles, 8 vertices in one draw" };
+        // renderer 4 ms, plain 10 ms, floor 2 ms, each with a slow first frame in its warm-up
+        for (int i = 0; i < 600; i++)
+            stats.Record(Ms(1), Ms(i % 200 == 0 ? 50.0 : i < 200 ? 4.0 : i < 400 ? 10.0 : 2.0), 0);
+        var text = new StringWriter();
+        stats.ReportBaseline(text);
+        string report = text.ToString();
+        Assert.Contains("plain part-by-part loop median 10.000 ms (frames 251–400)", report);
+        Assert.Contains("(the world's triangles in one flat draw: 10 triangles, 8 vertices in one draw): median 2.000 ms (frames 451–600); renderer / floor 2.00×", report);
+        var plain = new FrameStats(baselineAfter: 200);
+        for (int i = 0; i < 400; i++) plain.Record(Ms(1), Ms(4), 0);
+        var noFloor = new StringWriter();
+        plain.ReportBaseline(noFloor);
+        Assert.DoesNotContain("floor", noFloor.ToString());
+    }
+
+    [Fact]
+    public void TheWindowReportsItsStartBeforeTheFirstFrame()
+    {
+        var stats = new FrameStats { WarmUpMilliseconds = 380.5, WarmUpTemplatesMilliseconds = 120.5, WarmUpDrawMilliseconds = 50.25 };
+        stats.Record(Ms(1), Ms(4), 0);
+        var window = new StringWriter();
+        stats.Report(window, 1, windowed: true);
+        Assert.Contains("start before the first frame: 380.500 ms (templates 120.500 ms, the warm-up draw 50.250 ms", window.ToString());
+        var headless = new StringWriter();
+        stats.Report(headless, 1, windowed: false);
+        Assert.DoesNotContain("start before", headless.ToString());
+    }
 }

@@ -9,6 +9,37 @@ namespace ArcSquad.Desktop.Tests.Rendering;
 public class DrawListTests
 {
     [Fact]
+    public void TheWarmUpListDrawsEveryModelOnceInEachPassAndTheNextBuildForgetsIt()
+    {
+        using var list = new DrawList(uploads: false);
+        list.Models.PreparePrimitives();
+        var point = new Vector3(0f, 4f, -3f);
+
+        list.BuildWarmUp(point);
+
+        var models = list.Models.All;
+        Assert.NotEmpty(models);
+        Assert.All(models, m =>
+        {
+            Assert.Equal(1, m.OpaqueCount);
+            Assert.Equal(1, m.CasterCount);
+            Assert.Equal(3, m.Instances.Count);
+        });
+        Assert.Equal(models.Count, list.RunCount);
+        // tiny, at the point: the part matrix's translation is the point and its scale a hundredth
+        var data = list.Palette.Data;
+        int m0 = InstancePalette.HeaderTexels * 4;
+        Assert.Equal(new Vector3(point.X, point.Y, point.Z), new Vector3(data[m0 + 3], data[m0 + 7], data[m0 + 11]));
+        Assert.Equal(0.01f, data[m0], 5);
+
+        var engine = new Engine(seed: 1);
+        var view = new CameraView(Vector3.Zero, Quaternion.Identity, 60f, 0.3f, 100f, 540f / 960f);
+        list.Build(engine.Rendering, view, 960, -Vector3.UnitY, null);
+        Assert.All(models, m => Assert.Equal(0, m.Instances.Count));
+        Assert.Equal(0, list.RunCount);
+    }
+
+    [Fact]
     public void TheStressViewSplitsItsCrowdByDistanceAndLeavesOutWhatCannotShow()
     {
         var engine = new Engine(seed: 3);

@@ -41,6 +41,22 @@ public class RenderSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheFloorFramesDrawTheWorldsTrianglesWhereTheRendererDrewThem()
+    {
+        // --baseline 5 with 15 frames: the last five are the floor (the world's triangles in one flat draw)
+        string png = Path.Combine(_dir, "floor.png");
+        var (code, output) = GameProcess.Run("--frames", "15", "--baseline", "5", "--stats", "--screenshot", png, "--data-dir", _dir, "--scene", "ShowcaseRenderCheck");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("floor draw time per frame (the world's triangles in one flat draw:", output);
+        Assert.Contains("start before the first frame:", output);
+        var shot = Screenshot.Load(png);
+        static bool Red(byte r, byte g, byte b) => r > 120 && g < 60 && b < 60;
+        int half = shot.Width / 2;
+        Assert.True(shot.Count(half, 0, shot.Width, shot.Height, Red) > 2000, "the red cube at +x is not on the right");
+        Assert.Equal(0, shot.Count(0, 0, half, shot.Height, Red));
+    }
+
+    [DisplayFact]
     public void APointToTheRightInTheWorldIsDrawnOnTheRightOfTheScreen()
     {
         string png = Path.Combine(_dir, "check.png");

@@ -35,7 +35,8 @@ public class MoneyDropTests : GameTest
         s.World.StepSeconds(0.1f);
         Assert.Equal(25, s.Money);
         Assert.Equal("25", s.MoneyText.Text);
-        Assert.Equal(2, s.Saves);
+        // both land in one frame, which writes the save once
+        Assert.Equal(1, s.Saves);
         s.World.Step();
         Assert.Empty(s.Coins);
         Assert.Equal(2, s.ArrivalEffects);
@@ -124,7 +125,7 @@ public class MoneyDropTests : GameTest
     }
 
     [Fact]
-    public void ThreeEnemiesDyingAtOnceGiveSixCoinsSixtyMoneyAndSixSaves()
+    public void ThreeEnemiesDyingAtOnceGiveSixCoinsSixtyMoneyAndOneSaveForTheCoinsLandingTogether()
     {
         var s = new MoneyScene();
         var drops = new[] { s.Enemy(EnemyAt), s.Enemy(EnemyAt + new Vector3(2f, 0f, 0f)), s.Enemy(EnemyAt + new Vector3(-2f, 0f, 0f)) };
@@ -135,7 +136,8 @@ public class MoneyDropTests : GameTest
         s.World.StepSeconds(2f);
         Assert.Equal(60, s.Money);
         Assert.Equal("60", s.MoneyText.Text);
-        Assert.Equal(6, s.Saves);
+        // the six land in the same frame: the save is written once, at its end
+        Assert.Equal(1, s.Saves);
     }
 
     [Fact]

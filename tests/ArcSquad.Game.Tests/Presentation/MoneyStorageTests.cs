@@ -71,6 +71,21 @@ public class MoneyStorageTests : GameTest
         Assert.Equal(6, _storage.Writes);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void CoinsArrivingInOneFrameSaveOnceAtItsEnd(int coins)
+    {
+        Load(0);
+        Storage.moneyPerPackage = 10;
+        var raiser = _host.Engine.CreateObject("Coins").AddComponent<PackagesEachFrame>();
+        raiser.perFrame = coins;
+        _host.Step();
+        Assert.Equal((coins * 10, 1), (Saved.safeMoney, _storage.Writes));
+        _host.Step();
+        Assert.Equal((coins * 20, 2), (Saved.safeMoney, _storage.Writes));
+    }
+
     [Fact]
     public void SetMoneySetsShowsTellsTheBusAndSaves()
     {
@@ -90,6 +105,17 @@ public class MoneyStorageTests : GameTest
         Actions.RaiseAddMoney(100);
         Assert.Equal(5, UserPreferences.instance!.playerData.safeMoney);
         Assert.Equal(0, _storage.Writes);
+    }
+
+    /// <summary>Raises a number of coin packages on the bus in every frame, as coins landing together do.</summary>
+    private sealed class PackagesEachFrame : Platform.Scene.Behaviour
+    {
+        public int perFrame;
+
+        protected override void OnFrame()
+        {
+            for (int i = 0; i < perFrame; i++) Actions.RaiseAddMoneyPackage();
+        }
     }
 
     /// <summary>An in-memory store that counts whole-file writes.</summary>

@@ -143,6 +143,53 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void WithoutLooksAnEffectEmitsAgesAndEndsAsWithThemAndTakesTheSameRandomNumbers()
+    {
+        static (List<int> Counts, int Gone, float NextRandom) Play(bool looks)
+        {
+            var host = new HeadlessHost(5);
+            host.Engine.Effects.RefreshesLooks = looks;
+            var template = new SceneObject("Sparks");
+            var fx = new ParticleEffect { duration = 0.5f, rateOverTime = 30f, startLifetime = new FloatRange(0.2f, 0.6f), startSpeed = new FloatRange(1f, 3f) };
+            fx.bursts.Add(new ParticleBurst(0.1f, 8));
+            template.AddComponent(fx);
+            var live = host.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            var effect = live.GetComponent<ParticleEffect>()!;
+            var counts = new List<int>();
+            int gone = -1;
+            for (int frame = 0; frame < 90; frame++)
+            {
+                host.Step();
+                counts.Add(live.IsAlive ? effect.ParticleCount : -1);
+                if (gone < 0 && !live.IsAlive) gone = frame;
+            }
+            return (counts, gone, host.Engine.Random.Value);
+        }
+        var with = Play(looks: true);
+        var without = Play(looks: false);
+        Assert.InRange(with.Gone, 1, 89);
+        Assert.Equal(with.Counts, without.Counts);
+        Assert.Equal((with.Gone, with.NextRandom), (without.Gone, without.NextRandom));
+    }
+
+    [Fact]
+    public void WithoutLooksTheParticlesKeepTheLooksTheyLastHad()
+    {
+        var fx = Spawn(f =>
+        {
+            f.simulationSpace = SimulationSpace.Local;
+            f.bursts.Add(new ParticleBurst(0f, 3));
+        }, new Vector3(2f, 0f, 0f));
+        _host.Step();
+        var position = fx.Particles[0].Position;
+        Assert.Equal(new Vector3(2f, 0f, 0f), position);
+        _host.Engine.Effects.RefreshesLooks = false;
+        fx.Transform.Position = new Vector3(5f, 0f, 0f);
+        _host.Step(3);
+        Assert.Equal(position, fx.Particles[0].Position);
+    }
+
+    [Fact]
     public void AnEffectWaitsForItsChildEffectsAndStopsThemWithItself()
     {
         var root = new SceneObject("Explosion");

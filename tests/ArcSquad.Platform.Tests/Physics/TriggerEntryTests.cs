@@ -19,6 +19,21 @@ public class TriggerEntryTests
         return (zone, ball);
     }
 
+    // two kinematic bodies, one with a trigger, registered in either order; the second is carried onto the first
+    private static string[] BodyMeetsBody(PhysicsFixture f, bool triggerFirst)
+    {
+        var first = f.Sphere("First", Vector3.Zero, 0.5f, trigger: triggerFirst);
+        PhysicsFixture.Body(first, kinematic: true);
+        var second = f.Sphere("Second", Far, 0.5f, trigger: !triggerFirst);
+        PhysicsFixture.Body(second, kinematic: true);
+        f.Listen(first);
+        f.Listen(second);
+        f.Steps(1);
+        second.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        f.Steps(1);
+        return ["First<Second", "Second<First"];
+    }
+
     private static readonly Dictionary<string, Func<PhysicsFixture, string[]>> Cases = new()
     {
         ["entry is told to both objects, earlier registered first"] = f =>
@@ -105,6 +120,29 @@ public class TriggerEntryTests
             f.Steps(2);
             return [];
         },
+        ["a solid zone made a trigger under a solid ball: told at the next step"] = f =>
+        {
+            // with no static trigger anywhere, a body without one looks up no static colliders at all
+            var (zone, ball) = ZoneAndBall(f);
+            zone.isTrigger = false;
+            ball.Transform.Position = Vector3.Zero;
+            f.Steps(2);
+            zone.isTrigger = true;
+            f.Steps(1);
+            return ["Zone<Ball", "Ball<Zone"];
+        },
+        ["a solid ball made a trigger inside a solid zone: told at the next step"] = f =>
+        {
+            var (zone, ball) = ZoneAndBall(f);
+            zone.isTrigger = false;
+            ball.Transform.Position = Vector3.Zero;
+            f.Steps(2);
+            ball.isTrigger = true;
+            f.Steps(1);
+            return ["Zone<Ball", "Ball<Zone"];
+        },
+        ["a solid body and a later trigger body meet: told"] = f => BodyMeetsBody(f, triggerFirst: false),
+        ["a trigger body and a later solid body meet: told"] = f => BodyMeetsBody(f, triggerFirst: true),
         ["two colliders of one body: nothing"] = f =>
         {
             var root = f.Sphere("Root", Vector3.Zero);

@@ -49,6 +49,51 @@ public class ButtonTests
         Assert.Equal(p, pointer.UiPosition);
     }
 
+    [Theory]
+    // a tap; a press dragged off before the release; a press that moves on to the button; a release after a long hold
+    [InlineData("down A, up A", 1)]
+    [InlineData("down A, move B, up B", 0)]
+    [InlineData("down B, move A, up A", 0)]
+    [InlineData("down A, idle, idle, idle, up A", 1)]
+    [InlineData("move A, idle, down A, up A, move B, down A, up A", 2)]
+    public void WithoutHoverTrackingPressesAndReleasesClickAsWithIt(string moves, int clicks)
+    {
+        Assert.Equal((clicks, clicks), (Clicks(moves, tracksHover: true), Clicks(moves, tracksHover: false)));
+    }
+
+    private static int Clicks(string moves, bool tracksHover)
+    {
+        var f = new UiFixture();
+        f.Ui.TracksHover = tracksHover;
+        var button = f.Button("Play", null, new Vector2(300f, 120f));
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var at = new Dictionary<char, Vector2> { ['A'] = UiFixture.Px(0f, 0f), ['B'] = UiFixture.Px(0f, 700f) };
+        var pointer = f.Engine.Pointer;
+        var last = at['B'];
+        bool held = false;
+        foreach (var move in moves.Split(", "))
+        {
+            if (move != "idle") last = at[move[^1]];
+            if (move.StartsWith("down")) held = true;
+            if (move.StartsWith("up")) held = false;
+            pointer.Feed(last, held);
+            f.Host.Step();
+        }
+        return clicks;
+    }
+
+    [Fact]
+    public void WithoutHoverTrackingAnIdlePointerLeavesTheHoverAsItWas()
+    {
+        _f.Ui.TracksHover = false;
+        _f.Button("Play", null, new Vector2(300f, 120f));
+        _f.Engine.Pointer.Feed(UiFixture.Px(0f, 0f), false);
+        _f.Host.Step(3);
+        Assert.Null(_f.Ui.HoveredButton);
+        Assert.NotNull(_f.Ui.ButtonAt(UiFixture.Px(0f, 0f)));
+    }
+
     [Fact]
     public void ATapFiresTheHookThenTheListenersOnceInTheFrameOfTheRelease()
     {

@@ -21,6 +21,8 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, void> _readBuffer;
     private static bool _tried;
     private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
     private static delegate* unmanaged<uint, byte*> _getString;
     private const uint GlRenderer = 0x1F01;
 
@@ -47,6 +49,8 @@ internal static unsafe class GlNative
             _readBuffer = (delegate* unmanaged<uint, void>)read;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var str)) _getString = (delegate* unmanaged<uint, byte*>)str;
             if (NativeLibrary.TryGetExport(lib, "glFlush", out var fl)) _flush = (delegate* unmanaged<void>)fl;
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out var fi)) _finish = (delegate* unmanaged<void>)fi;
+            if (NativeLibrary.TryGetExport(lib, "glDrawElements", out var de)) _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)de;
             Available = true;
             break;
         }
@@ -75,6 +79,19 @@ internal static unsafe class GlNative
     public static void Flush()
     {
         if (TryLoad() && _flush != null) _flush();
+    }
+
+    /// <summary>Waits until everything drawn so far is rasterised.</summary>
+    public static void Finish()
+    {
+        if (TryLoad() && _finish != null) _finish();
+    }
+
+    /// <summary>Draws <paramref name="indexCount"/> 32-bit indices of the bound vertex array as triangles (Raylib's draws take 16-bit ones).</summary>
+    public static void DrawTriangles32(int indexCount)
+    {
+        const uint triangles = 0x0004, unsignedInt = 0x1405;
+        if (TryLoad() && _drawElements != null) _drawElements(triangles, indexCount, unsignedInt, null);
     }
 
     /// <summary>Tells the bound framebuffer it has no colour buffer (a depth-only target).</summary>

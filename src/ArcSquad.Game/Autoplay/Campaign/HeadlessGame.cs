@@ -19,6 +19,9 @@ public sealed class HeadlessGame : IDisposable
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost(seed, new EngineServices { Storage = Storage });
+        // nothing draws a measuring run: hover looks and particles' looks are left out (play is the same either way)
+        Host.Engine.Ui.TracksHover = false;
+        Host.Engine.Effects.RefreshesLooks = false;
         Host.Services.Register(Tally);
         Host.Services.Register(Hazards);
         library.AttachTo(Host.Engine);

@@ -8,14 +8,21 @@ public sealed class Pose
 {
     private readonly PartPose[] _parts = new PartPose[RigParts.Count];
 
+    // every part at rest, copied whole on reset (animators reset their sample pose every frame)
+    private static readonly PartPose[] AtRest = CreateAtRest();
+
     public Pose() => Reset();
 
     public ref PartPose this[RigPart part] => ref _parts[(int)part];
 
     /// <summary>Every part back at rest.</summary>
-    public void Reset()
+    public void Reset() => AtRest.AsSpan().CopyTo(_parts);
+
+    private static PartPose[] CreateAtRest()
     {
-        for (int i = 0; i < _parts.Length; i++) _parts[i] = PartPose.Rest;
+        var parts = new PartPose[RigParts.Count];
+        for (int i = 0; i < parts.Length; i++) parts[i] = PartPose.Rest;
+        return parts;
     }
 
     /// <summary>Turns a part by Euler degrees (applied z, then x, then y) in its rest axes.</summary>

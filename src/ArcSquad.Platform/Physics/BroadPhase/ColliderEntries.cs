@@ -14,6 +14,9 @@ internal sealed class ColliderEntries
 
     public int Count { get; private set; }
 
+    /// <summary>How many of the entries are triggers.</summary>
+    public int TriggerCount { get; private set; }
+
     /// <summary>The entries; only the first <see cref="Count"/> are in use.</summary>
     public ColliderEntry[] Items => _items;
 
@@ -21,6 +24,7 @@ internal sealed class ColliderEntries
     {
         _filledBefore = Math.Max(_filledBefore, Count);
         Count = 0;
+        TriggerCount = 0;
     }
 
     public void Add(Collider collider, in WorldShape shape)
@@ -31,6 +35,7 @@ internal sealed class ColliderEntries
         e.Collider = collider;
         e.Serial = collider.serial;
         e.IsTrigger = collider.isTrigger;
+        if (e.IsTrigger) TriggerCount++;
     }
 
     public void EndFill()

@@ -44,17 +44,43 @@ internal sealed class ColliderIndex
     }
 
     /// <summary>Numbers the bodies of <see cref="Bodies"/> and grids them by their bounds widened by their sweep.</summary>
+    /// <summary>
+    /// Numbers the bodies of <see cref="Bodies"/> and grids them by their bounds widened by their sweep. When the list
+    /// holds the same bodies in the same order as at the last call, only the bodies that changed cells are moved in
+    /// the grid (most stay in theirs from step to step); otherwise, or when moves have left many empty cells behind,
+    /// the grid is filled afresh. Both give the same look-ups.
+    /// </summary>
     public void RebuildBodies(float cellSize)
     {
-        _bodyGrid.Clear(cellSize);
-        for (int i = 0; i < Bodies.Count; i++)
+        var bodies = Bodies;
+        bool same = _gridded.Count == bodies.Count && _bodyGrid.CellSize == cellSize &&
+                    _bodyGrid.UsedCells <= 2 * _bodyGrid.EntryCount + 64;
+        for (int i = 0; same && i < bodies.Count; i++) same = ReferenceEquals(_gridded[i], bodies[i]);
+        if (same)
         {
-            var b = Bodies[i];
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                b.step.index = i;
+                var s = new Vector3(b.step.sweep);
+                _bodyGrid.Move(i, b.step.boundsMin - s, b.step.boundsMax + s);
+            }
+            return;
+        }
+        _bodyGrid.Clear(cellSize);
+        _gridded.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
             b.step.index = i;
             var s = new Vector3(b.step.sweep);
             _bodyGrid.Insert(i, b.step.boundsMin - s, b.step.boundsMax + s);
+            _gridded.Add(b);
         }
     }
+
+    // the bodies as the body grid holds them, by id
+    private readonly List<PhysicsBody> _gridded = new();
 
     public void QueryStatics(Vector3 min, Vector3 max, List<int> ids) => _staticGrid.Query(min, max, ids);
 

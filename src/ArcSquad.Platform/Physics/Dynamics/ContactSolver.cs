@@ -48,6 +48,8 @@ internal static class ContactSolver
         var items = buffer.Items;
         for (int it = 0; it < iterations; it++)
         {
+            // a pass that changes no impulse leaves every velocity as it was, so the passes after it would too
+            bool changed = false;
             for (int i = 0; i < buffer.Count; i++)
             {
                 ref var c = ref items[i];
@@ -58,7 +60,11 @@ internal static class ContactSolver
                 float total = MathF.Max(c.NormalImpulse + lambda, 0f);
                 lambda = total - c.NormalImpulse;
                 c.NormalImpulse = total;
-                if (lambda != 0f) Apply(ref c, n * lambda);
+                if (lambda != 0f)
+                {
+                    Apply(ref c, n * lambda);
+                    changed = true;
+                }
 
                 float limit = c.Friction * c.NormalImpulse;
                 var rel = RelativeVelocity(ref c);
@@ -70,8 +76,13 @@ internal static class ContactSolver
                 float t2 = Math.Clamp(c.TangentImpulse2 + l2, -limit, limit);
                 l2 = t2 - c.TangentImpulse2;
                 c.TangentImpulse2 = t2;
-                if (l1 != 0f || l2 != 0f) Apply(ref c, c.Tangent1 * l1 + c.Tangent2 * l2);
+                if (l1 != 0f || l2 != 0f)
+                {
+                    Apply(ref c, c.Tangent1 * l1 + c.Tangent2 * l2);
+                    changed = true;
+                }
             }
+            if (!changed) return;
         }
     }
 

@@ -33,15 +33,24 @@ internal sealed class TriggerTracker
         var filter = world.Filter;
         var bodies = index.Bodies;
         var statics = index.StaticEntries.Items;
+        bool staticTriggers = index.StaticEntries.TriggerCount > 0;
+        int lastWithTrigger = -1;
+        for (int x = bodies.Count - 1; x >= 0; x--)
+        {
+            if (!bodies[x].step.hasTrigger) continue;
+            lastWithTrigger = x;
+            break;
+        }
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
             var compoundA = bodyA.rigid.active ? bodyA.rigid.compound : null;
             var min = bodyA.step.boundsMin;
             var max = bodyA.step.boundsMax;
-            // one look-up for the whole body: a carrier's shots share their neighbourhood
+            // one look-up for the whole body: a carrier's shots share their neighbourhood; a pair needs a trigger
+            // on one side, so a body without one looks up no static colliders when none of them is one either
             _ids.Clear();
-            index.QueryStatics(min, max, _ids);
+            if (bodyA.step.hasTrigger || staticTriggers) index.QueryStatics(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 ref readonly var b = ref statics[_ids[k]];
@@ -63,6 +72,8 @@ internal sealed class TriggerTracker
                     if (ShapeOverlap.Test(a.shape, b.Shape)) Overlapping(filter, a, b.Collider);
                 }
             }
+            // body pairs are taken from the earlier body, and one of the two must have a trigger
+            if (!bodyA.step.hasTrigger && x >= lastWithTrigger) continue;
             _ids.Clear();
             index.QueryBodies(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
