@@ -101,13 +101,11 @@ public sealed class UserPreferences : Singleton<UserPreferences>
         }
         if (_saveQueued) return;
         _saveQueued = true;
-        engine.AtEndOfFrame(_writeQueued ??= WriteQueued);
+        engine.AtEndOfFrame(_writeQueued ??= WritePending);
     }
 
     private bool _saveQueued;
     private Action? _writeQueued;
-
-    private void WriteQueued() => WritePending();
 
     /// <summary>Writes a save this frame queued, now; for whatever reads the file before the frame ends.</summary>
     public void WritePending()

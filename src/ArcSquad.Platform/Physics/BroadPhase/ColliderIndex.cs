@@ -43,7 +43,6 @@ internal sealed class ColliderIndex
         StaticsDirty = false;
     }
 
-    /// <summary>Numbers the bodies of <see cref="Bodies"/> and grids them by their bounds widened by their sweep.</summary>
     /// <summary>
     /// Numbers the bodies of <see cref="Bodies"/> and grids them by their bounds widened by their sweep. When the list
     /// holds the same bodies in the same order as at the last call, only the bodies that changed cells are moved in

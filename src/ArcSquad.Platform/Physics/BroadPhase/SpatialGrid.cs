@@ -258,9 +258,7 @@ internal sealed class SpatialGrid
     /// <summary>Takes an id out of a cell's list; the cell stays in the table, empty.</summary>
     private void Take(long key, int id)
     {
-        int tableMask = _keys.Length - 1;
-        int slot = Hash(key) & tableMask;
-        while (_stamps[slot] == _stamp && _keys[slot] != key) slot = (slot + 1) & tableMask;
+        int slot = Probe(key);
         if (_stamps[slot] != _stamp) return;
         int before = -1;
         for (int e = _heads[slot]; e >= 0; e = _entryNext[e])
@@ -279,13 +277,20 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>The cell's slot in the table, or the free slot where it would go.</summary>
+    private int Probe(long key)
+    {
+        int tableMask = _keys.Length - 1;
+        int slot = Hash(key) & tableMask;
+        while (_stamps[slot] == _stamp && _keys[slot] != key) slot = (slot + 1) & tableMask;
+        return slot;
+    }
+
     /// <summary>The table slot of a cell, made (with an empty list) when the cell is new.</summary>
     private int SlotFor(long key)
     {
         if ((_usedCells + 1) * 2 > _keys.Length) GrowTable();
-        int tableMask = _keys.Length - 1;
-        int slot = Hash(key) & tableMask;
-        while (_stamps[slot] == _stamp && _keys[slot] != key) slot = (slot + 1) & tableMask;
+        int slot = Probe(key);
         if (_stamps[slot] != _stamp)
         {
             _stamps[slot] = _stamp;
