@@ -108,19 +108,26 @@ internal sealed class FrameRenderer : IDisposable
         var top = sceneSky ? lighting.backgroundTop : ColorRgba.Lerp(camera!.backgroundColor, new ColorRgba(0.2f, 0.45f, 0.95f), 0.35f);
 
         var view = CameraResolver.Resolve(engine, screenW, screenH);
+        StepClock.Begin();
         _world.Prepare(engine, view, renderW, renderH);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
         _world.DrawOpaque(horizon);
+        StepClock.Mark("opaque");
         // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame only
         // when it is shown, and the CPU would wait for it there instead of building the sprites and the UI meanwhile
         Gl.GlNative.Flush();
         _sky.Draw(top, horizon);
         _world.DrawTransparent(horizon);
+        StepClock.Mark("sky+blend");
         _billboards.Begin(view);
         _worldSprites.Collect(engine, _billboards);
+        StepClock.Mark("collect");
         _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
+        StepClock.Mark("sprites");
         FinishFrame(engine, overlay, screenW, screenH, capture);
+        StepClock.Mark("swap");
+        StepClock.End();
     }
 
     /// <summary>The UI and overlays over the world, the pending capture, the swap: the end of every frame.</summary>
@@ -130,6 +137,7 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(engine, screenH);
         DrawOverlay(overlay, screenW, screenH);
         Rlgl.DrawRenderBatchActive();
+        StepClock.Mark("ui");
         capture.WritePending();
         Raylib.EndDrawing();
     }
@@ -164,9 +172,13 @@ internal sealed class FrameRenderer : IDisposable
             _world.BuildFloor(_floor);
         }
         Raylib.BeginDrawing();
+        StepClock.Begin();
         Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
         _floor.Draw(view.GlViewProjection);
+        StepClock.Mark("floor");
         FinishFrame(engine, overlay, screenW, screenH, capture);
+        StepClock.Mark("swap");
+        StepClock.End();
     }
 
     /// <summary>What the floor frames draw, once they have started.</summary>

@@ -10,7 +10,7 @@ namespace ArcSquad.Desktop.Rendering.Gl;
 internal sealed unsafe class GpuModel : IDisposable
 {
     private uint _vao, _vbo, _ebo, _instanceVbo;
-    private uint _casterVao, _casterVbo, _casterEbo;
+    private uint _sliceEbo, _casterSliceEbo;
     private readonly int _casterIndexCount;
     private int _instanceCapacity;
 
@@ -40,18 +40,32 @@ internal sealed unsafe class GpuModel : IDisposable
         CreateInstanceBuffer(64);
         Rlgl.DisableVertexArray();
 
-        _casterVao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_casterVao);
-        fixed (CasterVertex* v = geometry.CasterVertices)
-            _casterVbo = Rlgl.LoadVertexBuffer(v, geometry.CasterVertices.Length * CasterVertex.Stride, false);
-        Rlgl.SetVertexAttribute(VertexLayout.Position, 3, GlConstants.Float, false, CasterVertex.Stride, 0);
-        Rlgl.EnableVertexAttribute(VertexLayout.Position);
-        Rlgl.SetVertexAttribute(VertexLayout.Part, 1, GlConstants.Float, false, CasterVertex.Stride, 12);
-        Rlgl.EnableVertexAttribute(VertexLayout.Part);
-        fixed (ushort* i = geometry.CasterIndices)
-            _casterEbo = Rlgl.LoadVertexBufferElement(i, geometry.CasterIndices.Length * sizeof(ushort), false);
-        PointInstances(_casterVao);
-        Rlgl.DisableVertexArray();
+        // the posed draws' indices: the model's flat then smooth triangles repeated for a slice's instances, each copy
+        // on the next instance's vertices (a slice's vertices follow one another in the frame's stream)
+        SliceInstances = Posing.PosePlan.InstancesPerSlice(geometry.Vertices.Length);
+        _sliceEbo = LoadRepeated(geometry.Indices, 0, FlatIndexCount, geometry.Indices.Length, geometry.Vertices.Length, SliceInstances);
+        CasterSliceInstances = Posing.PosePlan.InstancesPerSlice(geometry.CasterVertices.Length);
+        _casterSliceEbo = LoadRepeated(geometry.CasterIndices, 0, _casterIndexCount, _casterIndexCount, geometry.CasterVertices.Length, CasterSliceInstances);
+    }
+
+    /// <summary>Instances a posed slice of this model holds at most (see <see cref="Posing.PosePlan"/>).</summary>
+    public int SliceInstances { get; }
+
+    public int CasterSliceInstances { get; }
+
+    private static uint LoadRepeated(ushort[] indices, int start, int split, int end, int vertices, int copies)
+    {
+        var repeated = new ushort[(end - start) * copies];
+        int k = 0;
+        for (int block = 0; block < 2; block++)
+        {
+            int from = block == 0 ? start : split, to = block == 0 ? split : end;
+            for (int c = 0; c < copies; c++)
+            for (int i = from; i < to; i++)
+                repeated[k++] = (ushort)(indices[i] + c * vertices);
+        }
+        fixed (ushort* p = repeated)
+            return Rlgl.LoadVertexBufferElement(p, repeated.Length * sizeof(ushort), false);
     }
 
     public string Name { get; }
@@ -91,7 +105,6 @@ internal sealed unsafe class GpuModel : IDisposable
             Rlgl.EnableVertexArray(_vao);
             Rlgl.UnloadVertexBuffer(_instanceVbo);
             CreateInstanceBuffer(Math.Max(count, _instanceCapacity * 2));
-            PointInstances(_casterVao);
             Rlgl.DisableVertexArray();
         }
         fixed (float* data = Instances.Items)
@@ -113,25 +126,26 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(from, indices, null, count);
     }
 
-    /// <summary>Draws the shadow stand-ins of <paramref name="count"/> instances from <paramref name="first"/>.</summary>
-    public void DrawCasters(int first, int count)
+    /// <summary>
+    /// Draws a posed slice of <paramref name="count"/> instances whose vertices the bound posed stream's attributes
+    /// start at: the flat-shaded triangles or the smooth ones (the caller has the matching program in use).
+    /// </summary>
+    public void DrawPosed(int count, bool flat)
     {
         if (count <= 0 || _vao == 0) return;
-        Rlgl.EnableVertexArray(_casterVao);
-        Rlgl.EnableVertexBuffer(_instanceVbo);
-        Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
-        Rlgl.DrawVertexArrayElementsInstanced(0, _casterIndexCount, null, count);
+        int flatPer = FlatIndexCount, smoothPer = IndexCount - FlatIndexCount;
+        int per = flat ? flatPer : smoothPer;
+        if (per == 0) return;
+        Rlgl.EnableVertexBufferElement(_sliceEbo);
+        Rlgl.DrawVertexArrayElements(flat ? 0 : flatPer * SliceInstances, per * count, null);
     }
 
-    /// <summary>Points a vertex array's instance attribute at the (current) instance buffer.</summary>
-    private void PointInstances(uint vao)
+    /// <summary>Draws a posed slice of <paramref name="count"/> shadow stand-ins (as <see cref="DrawPosed"/>).</summary>
+    public void DrawPosedCasters(int count)
     {
-        if (vao == 0) return;
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(_instanceVbo);
-        Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, 0);
-        Rlgl.EnableVertexAttribute(VertexLayout.Instance);
-        Rlgl.SetVertexAttributeDivisor(VertexLayout.Instance, 1);
+        if (count <= 0 || _vao == 0 || _casterIndexCount == 0) return;
+        Rlgl.EnableVertexBufferElement(_casterSliceEbo);
+        Rlgl.DrawVertexArrayElements(0, _casterIndexCount * count, null);
     }
 
     private void CreateInstanceBuffer(int capacity)
@@ -150,9 +164,8 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_casterVbo);
-        Rlgl.UnloadVertexBuffer(_casterEbo);
-        Rlgl.UnloadVertexArray(_casterVao);
+        Rlgl.UnloadVertexBuffer(_sliceEbo);
+        Rlgl.UnloadVertexBuffer(_casterSliceEbo);
         _vao = 0;
     }
 }
