@@ -101,6 +101,6 @@ internal sealed class WorkerCrew : IDisposable
     {
         _stopping = true;
         // the semaphore stays: a thread may still be on its way to it
-        _wake.Release(_threads.Length);
+        if (_threads.Length > 0) _wake.Release(_threads.Length);
     }
 }
