@@ -110,6 +110,12 @@ internal sealed class FrameRenderer : IDisposable
         var view = CameraResolver.Resolve(engine, screenW, screenH);
         StepClock.Begin();
         _world.Prepare(engine, view, renderW, renderH);
+        // the sprites are gathered and sorted now, CPU work only: the rasteriser meanwhile finishes the shadow map,
+        // which the opaque world's first draw would otherwise wait for
+        _billboards.Begin(view);
+        _worldSprites.Collect(engine, _billboards);
+        _billboards.Build();
+        StepClock.Mark("collect");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
         _world.DrawOpaque(horizon);
@@ -120,9 +126,6 @@ internal sealed class FrameRenderer : IDisposable
         _sky.Draw(top, horizon);
         _world.DrawTransparent(horizon);
         StepClock.Mark("sky+blend");
-        _billboards.Begin(view);
-        _worldSprites.Collect(engine, _billboards);
-        StepClock.Mark("collect");
         _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
         StepClock.Mark("sprites");
         FinishFrame(engine, overlay, screenW, screenH, capture);

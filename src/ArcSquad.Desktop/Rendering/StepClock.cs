@@ -17,6 +17,12 @@ internal static class StepClock
     private static int _frame, _step;
     private static long _last;
     private static bool _hooked;
+    private static readonly double[,] Cpu = new double[MaxFrames, MaxSteps];
+    private static long _lastCpu;
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Sec; public long Nsec; }
+    [System.Runtime.InteropServices.DllImport("libc")] private static extern int clock_gettime(int clock, out TimeSpec t);
+    private static long ThreadCpu() { clock_gettime(3, out var t); return t.Sec * 1_000_000_000 + t.Nsec; }
 
     [Conditional("STEP_TIMES")]
     public static void Begin()
@@ -28,6 +34,7 @@ internal static class StepClock
         }
         _step = 0;
         _last = Stopwatch.GetTimestamp();
+        _lastCpu = ThreadCpu();
     }
 
     [Conditional("STEP_TIMES")]
@@ -35,13 +42,16 @@ internal static class StepClock
     {
         if (FinishEach) Gl.GlNative.Finish();
         long now = Stopwatch.GetTimestamp();
+        long cpu = ThreadCpu();
         if (_frame < MaxFrames && _step < MaxSteps)
         {
+            Cpu[_frame, _step] = (cpu - _lastCpu) / 1e6;
             Times[_frame, _step] = (now - _last) * 1000.0 / Stopwatch.Frequency;
             Names[_step] = name;
         }
         _step++;
         _last = now;
+        _lastCpu = cpu;
     }
 
     [Conditional("STEP_TIMES")]
@@ -59,7 +69,10 @@ internal static class StepClock
             Array.Sort(column, 0, n - from);
             double median = n > from ? column[(n - from) / 2] : 0;
             total += median;
-            Console.Error.WriteLine($"step {Names[s],-12} median {median:F3} ms");
+            for (int f = from; f < n; f++) column[f - from] = Cpu[f, s];
+            Array.Sort(column, 0, n - from);
+            double cpuMedian = n > from ? column[(n - from) / 2] : 0;
+            Console.Error.WriteLine($"step {Names[s],-12} median {median:F3} ms (thread cpu {cpuMedian:F3})");
         }
         Console.Error.WriteLine($"steps' medians together {total:F3} ms over {n - from} frames");
     }

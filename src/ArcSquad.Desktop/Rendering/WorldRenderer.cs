@@ -43,7 +43,13 @@ internal sealed class WorldRenderer : IDisposable
         _posedSmooth = new LitProgram("lit posed", ModelShaderSource.PosedVertexSmooth, ModelShaderSource.PosedFragmentSmooth);
         _posedFlat = new LitProgram("lit posed flat", ModelShaderSource.PosedVertexFlat, ModelShaderSource.PosedFragmentFlat);
         _depth = new ShaderProgram("depth", ModelShaderSource.DepthVertex, ModelShaderSource.DepthFragment);
+        _posedPrograms = new[] { _posedFlat, _posedSmooth };
+        _blendPrograms = new[] { _flat, _smooth };
     }
+
+    // the flat program, then the smooth one: the order a posed slice's triangles come in (see FramePoser.Kept)
+    private readonly LitProgram[] _posedPrograms;
+    private readonly LitProgram[] _blendPrograms;
 
     public bool Valid => _smooth.Valid && _flat.Valid && _posedSmooth.Valid && _posedFlat.Valid && _depth.Valid;
 
@@ -109,8 +115,8 @@ internal sealed class WorldRenderer : IDisposable
             GlSpace.Point(_view.Position),
             MathF.Max(0f, _lighting.fogDensity));
         _poser.Start(models, _list.Palette, lighting, _shadows);
-        _litStream.Reserve(_poser.Plan.LitVertices);
-        _casterStream.Reserve(_poser.Plan.CasterVertices);
+        _litStream.Reserve(_poser.Plan.LitVertices, _poser.Plan.LitIndices);
+        _casterStream.Reserve(_poser.Plan.CasterVertices, _poser.Plan.CasterIndices);
     }
 
     /// <summary>
@@ -144,7 +150,7 @@ internal sealed class WorldRenderer : IDisposable
     public void DrawOpaque(ColorRgba fogColor)
     {
         Rlgl.DrawRenderBatchActive();
-        BindLit(_posedFlat, _posedSmooth, fogColor);
+        BindLit(fogColor, _posedPrograms);
         StepClock.Mark("op-bind");
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -162,18 +168,18 @@ internal sealed class WorldRenderer : IDisposable
             ref readonly var job = ref plan[j];
             _poser.WaitFor(j);
             int vertices = job.VertexCount;
-            _litStream.Bind(lit, job.FirstVertex, vertices);
-            var m = job.Model;
-            if (m.HasFlat)
+            int flat = _poser.Kept(j, smooth: false), smooth = _poser.Kept(j, smooth: true);
+            _litStream.Bind(lit, job.FirstVertex, vertices, _poser.LitIndices, job.FirstIndex, flat + smooth);
+            if (flat > 0)
             {
                 _posedFlat.Use();
-                m.DrawPosed(job.Count, flat: true);
+                _litStream.Draw(job.FirstIndex, flat);
                 _list.Counters.ModelDrawCalls++;
             }
-            if (m.HasSmooth)
+            if (smooth > 0)
             {
                 _posedSmooth.Use();
-                m.DrawPosed(job.Count, flat: false);
+                _litStream.Draw(job.FirstIndex + flat, smooth);
                 _list.Counters.ModelDrawCalls++;
             }
             sinceFlush += vertices;
@@ -190,7 +196,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (_list.RunCount == 0) return;
         Rlgl.DrawRenderBatchActive();
-        BindLit(_flat, _smooth, fogColor);
+        BindLit(fogColor, _blendPrograms);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         var runs = _list.Runs;
@@ -215,8 +221,10 @@ internal sealed class WorldRenderer : IDisposable
         {
             ref readonly var job = ref plan[j];
             _poser.WaitFor(j);
-            _casterStream.Bind(casters, job.FirstVertex, job.VertexCount);
-            job.Model.DrawPosedCasters(job.Count);
+            int kept = _poser.Kept(j, smooth: false);
+            if (kept == 0) continue;
+            _casterStream.Bind(casters, job.FirstVertex, job.VertexCount, _poser.CasterIndices, job.FirstIndex, kept);
+            _casterStream.Draw(job.FirstIndex, kept);
             _list.Counters.ShadowDrawCalls++;
         }
         Rlgl.DisableVertexArray();
@@ -241,7 +249,7 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void BindLit(LitProgram flat, LitProgram smooth, ColorRgba fogColor)
+    private void BindLit(ColorRgba fogColor, LitProgram[] programs)
     {
         var uniforms = new LitUniforms(
             _list.Palette.Texture,
@@ -257,8 +265,7 @@ internal sealed class WorldRenderer : IDisposable
             _shadows ? Math.Clamp(_sun?.shadowStrength ?? 1f, 0f, 1f) : 0f,
             1f / _shadow.Size,
             _shadow.Valid ? _shadow.DepthTexture : 0u);
-        flat.Bind(uniforms);
-        smooth.Bind(uniforms);
+        foreach (var program in programs) program.Bind(uniforms);
     }
 
     private static Vector3 SunColor(DirectionalLight? sun) => sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f);

@@ -10,8 +10,6 @@ namespace ArcSquad.Desktop.Rendering.Gl;
 internal sealed unsafe class GpuModel : IDisposable
 {
     private uint _vao, _vbo, _ebo, _instanceVbo;
-    private uint _sliceEbo, _casterSliceEbo;
-    private readonly int _casterIndexCount;
     private int _instanceCapacity;
 
     /// <param name="upload">False keeps the model on the CPU only (no GL objects; drawing does nothing).</param>
@@ -21,7 +19,6 @@ internal sealed unsafe class GpuModel : IDisposable
         Name = name;
         IndexCount = geometry.Indices.Length;
         FlatIndexCount = geometry.FlatIndexCount;
-        _casterIndexCount = geometry.CasterIndices.Length;
         if (!upload) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -40,32 +37,6 @@ internal sealed unsafe class GpuModel : IDisposable
         CreateInstanceBuffer(64);
         Rlgl.DisableVertexArray();
 
-        // the posed draws' indices: the model's flat then smooth triangles repeated for a slice's instances, each copy
-        // on the next instance's vertices (a slice's vertices follow one another in the frame's stream)
-        SliceInstances = Posing.PosePlan.InstancesPerSlice(geometry.Vertices.Length);
-        _sliceEbo = LoadRepeated(geometry.Indices, 0, FlatIndexCount, geometry.Indices.Length, geometry.Vertices.Length, SliceInstances);
-        CasterSliceInstances = Posing.PosePlan.InstancesPerSlice(geometry.CasterVertices.Length);
-        _casterSliceEbo = LoadRepeated(geometry.CasterIndices, 0, _casterIndexCount, _casterIndexCount, geometry.CasterVertices.Length, CasterSliceInstances);
-    }
-
-    /// <summary>Instances a posed slice of this model holds at most (see <see cref="Posing.PosePlan"/>).</summary>
-    public int SliceInstances { get; }
-
-    public int CasterSliceInstances { get; }
-
-    private static uint LoadRepeated(ushort[] indices, int start, int split, int end, int vertices, int copies)
-    {
-        var repeated = new ushort[(end - start) * copies];
-        int k = 0;
-        for (int block = 0; block < 2; block++)
-        {
-            int from = block == 0 ? start : split, to = block == 0 ? split : end;
-            for (int c = 0; c < copies; c++)
-            for (int i = from; i < to; i++)
-                repeated[k++] = (ushort)(indices[i] + c * vertices);
-        }
-        fixed (ushort* p = repeated)
-            return Rlgl.LoadVertexBufferElement(p, repeated.Length * sizeof(ushort), false);
     }
 
     public string Name { get; }
@@ -126,28 +97,6 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(from, indices, null, count);
     }
 
-    /// <summary>
-    /// Draws a posed slice of <paramref name="count"/> instances whose vertices the bound posed stream's attributes
-    /// start at: the flat-shaded triangles or the smooth ones (the caller has the matching program in use).
-    /// </summary>
-    public void DrawPosed(int count, bool flat)
-    {
-        if (count <= 0 || _vao == 0) return;
-        int flatPer = FlatIndexCount, smoothPer = IndexCount - FlatIndexCount;
-        int per = flat ? flatPer : smoothPer;
-        if (per == 0) return;
-        Rlgl.EnableVertexBufferElement(_sliceEbo);
-        Rlgl.DrawVertexArrayElements(flat ? 0 : flatPer * SliceInstances, per * count, null);
-    }
-
-    /// <summary>Draws a posed slice of <paramref name="count"/> shadow stand-ins (as <see cref="DrawPosed"/>).</summary>
-    public void DrawPosedCasters(int count)
-    {
-        if (count <= 0 || _vao == 0 || _casterIndexCount == 0) return;
-        Rlgl.EnableVertexBufferElement(_casterSliceEbo);
-        Rlgl.DrawVertexArrayElements(0, _casterIndexCount * count, null);
-    }
-
     private void CreateInstanceBuffer(int capacity)
     {
         _instanceCapacity = capacity;
@@ -164,8 +113,6 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_sliceEbo);
-        Rlgl.UnloadVertexBuffer(_casterSliceEbo);
         _vao = 0;
     }
 }

@@ -12,8 +12,8 @@ internal sealed unsafe class PosedStream : IDisposable
 {
     private readonly bool _lit;
     private readonly int _stride;
-    private uint _vao, _vbo;
-    private int _capacity;
+    private uint _vao, _vbo, _ebo;
+    private int _capacity, _indexCapacity;
 
     public PosedStream(bool lit)
     {
@@ -22,28 +22,50 @@ internal sealed unsafe class PosedStream : IDisposable
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         Create(4096);
+        CreateIndices(8192);
         uint attributes = lit ? 5u : 1u;
         for (uint a = 0; a < attributes; a++) Rlgl.EnableVertexAttribute(a);
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Makes room for <paramref name="vertices"/> (before the frame's first upload).</summary>
-    public void Reserve(int vertices)
+    /// <summary>Makes room for <paramref name="vertices"/> and <paramref name="indices"/> (before the frame's first upload).</summary>
+    public void Reserve(int vertices, int indices)
     {
-        if (vertices <= _capacity || _vao == 0) return;
+        if (_vao == 0 || (vertices <= _capacity && indices <= _indexCapacity)) return;
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_vbo);
-        Create(Math.Max(vertices, _capacity * 2));
+        if (vertices > _capacity)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo);
+            Create(Math.Max(vertices, _capacity * 2));
+        }
+        if (indices > _indexCapacity)
+        {
+            Rlgl.UnloadVertexBuffer(_ebo);
+            CreateIndices(Math.Max(indices, _indexCapacity * 2));
+        }
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Uploads <paramref name="count"/> vertices from <paramref name="first"/> and points the attributes at them.</summary>
-    public void Bind<T>(ReadOnlySpan<T> stream, int first, int count) where T : unmanaged
+    /// <summary>
+    /// Uploads a slice: <paramref name="count"/> vertices from <paramref name="first"/> (the attributes then start at
+    /// them) and <paramref name="indexCount"/> indices from <paramref name="firstIndex"/>, counted from the slice's first vertex.
+    /// </summary>
+    public void Bind<T>(ReadOnlySpan<T> stream, int first, int count, ReadOnlySpan<ushort> indices, int firstIndex, int indexCount) where T : unmanaged
     {
         Rlgl.EnableVertexArray(_vao);
         fixed (T* p = stream)
             Rlgl.UpdateVertexBuffer(_vbo, p + first, count * _stride, first * _stride);
         Point(first * _stride);
+        Rlgl.EnableVertexBufferElement(_ebo);
+        if (indexCount > 0)
+            fixed (ushort* i = indices)
+                Rlgl.UpdateVertexBufferElements(_ebo, i + firstIndex, indexCount * sizeof(ushort), firstIndex * sizeof(ushort));
+    }
+
+    /// <summary>Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> of the bound slice as triangles.</summary>
+    public void Draw(int firstIndex, int count)
+    {
+        if (count > 0) Rlgl.DrawVertexArrayElements(firstIndex, count, null);
     }
 
     private void Point(int at)
@@ -57,6 +79,12 @@ internal sealed unsafe class PosedStream : IDisposable
         Rlgl.SetVertexAttribute(4, 2, GlConstants.Float, false, _stride, at + 52);
     }
 
+    private void CreateIndices(int indices)
+    {
+        _indexCapacity = indices;
+        _ebo = Rlgl.LoadVertexBufferElement(null, indices * sizeof(ushort), true);
+    }
+
     private void Create(int vertices)
     {
         _capacity = vertices;
@@ -68,6 +96,7 @@ internal sealed unsafe class PosedStream : IDisposable
     {
         if (_vao == 0) return;
         Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexArray(_vao);
         _vao = 0;
     }

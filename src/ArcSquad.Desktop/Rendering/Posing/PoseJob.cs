@@ -14,6 +14,12 @@ internal struct PoseJob
     public int Count;
     public int FirstVertex;
 
+    /// <summary>Where the slice's kept triangles go in the frame's index stream (room for all of them).</summary>
+    public int FirstIndex;
+
     /// <summary>The vertices the slice fills: its instances times the model's (or its stand-in's) vertex count.</summary>
     public readonly int VertexCount => Count * (Caster ? Model.Geometry.CasterVertices.Length : Model.Geometry.Vertices.Length);
+
+    /// <summary>The indices of all the slice's triangles, before culling.</summary>
+    public readonly int IndexCapacity => Count * (Caster ? Model.Geometry.CasterIndices.Length : Model.Geometry.Indices.Length);
 }

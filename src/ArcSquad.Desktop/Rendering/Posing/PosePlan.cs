@@ -30,6 +30,11 @@ internal sealed class PosePlan
     /// <summary>Vertices of the opaque world in all.</summary>
     public int LitVertices { get; private set; }
 
+    /// <summary>Room for the shadow pass's and the opaque world's indices (before culling).</summary>
+    public int CasterIndices { get; private set; }
+
+    public int LitIndices { get; private set; }
+
     public ReadOnlySpan<PoseJob> Jobs => new(_jobs, 0, Count);
 
     public ref readonly PoseJob this[int i] => ref _jobs[i];
@@ -41,40 +46,45 @@ internal sealed class PosePlan
     public void Build(IReadOnlyList<GpuModel> models, bool shadows)
     {
         Count = 0;
-        int vertex = 0;
+        int vertex = 0, index = 0;
         if (shadows)
         {
             for (int i = 0; i < models.Count; i++)
             {
                 var m = models[i];
-                if (m.CasterCount > 0) AddSlices(m, caster: true, m.CasterStart, m.CasterCount, ref vertex);
+                if (m.CasterCount > 0) AddSlices(m, caster: true, m.CasterStart, m.CasterCount, ref vertex, ref index);
             }
         }
         CasterJobs = Count;
         CasterVertices = vertex;
+        CasterIndices = index;
         vertex = 0;
+        index = 0;
         // near, small things first and the ground planes last, so covered ground is rejected by depth before shading
         for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < models.Count; i++)
         {
             var m = models[i];
             if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
-            AddSlices(m, caster: false, 0, m.OpaqueCount, ref vertex);
+            AddSlices(m, caster: false, 0, m.OpaqueCount, ref vertex, ref index);
         }
         LitVertices = vertex;
+        LitIndices = index;
     }
 
-    private void AddSlices(GpuModel m, bool caster, int first, int count, ref int vertex)
+    private void AddSlices(GpuModel m, bool caster, int first, int count, ref int vertex, ref int index)
     {
         int perInstance = caster ? m.Geometry.CasterVertices.Length : m.Geometry.Vertices.Length;
+        int indicesPerInstance = caster ? m.Geometry.CasterIndices.Length : m.Geometry.Indices.Length;
         if (perInstance == 0) return;
         int perSlice = InstancesPerSlice(perInstance);
         for (int at = 0; at < count; at += perSlice)
         {
             if (Count == _jobs.Length) Array.Resize(ref _jobs, _jobs.Length * 2);
             int n = Math.Min(perSlice, count - at);
-            _jobs[Count++] = new PoseJob { Model = m, Caster = caster, First = first + at, Count = n, FirstVertex = vertex };
+            _jobs[Count++] = new PoseJob { Model = m, Caster = caster, First = first + at, Count = n, FirstVertex = vertex, FirstIndex = index };
             vertex += n * perInstance;
+            index += n * indicesPerInstance;
         }
     }
 }

@@ -56,17 +56,20 @@ public class PosePlanTests
         Assert.All(casterJobs, j => Assert.True(j.Caster));
         Assert.All(litJobs, j => Assert.False(j.Caster));
         // each stream's slices follow one another without gaps, within the slice budget
-        foreach (var (part, total) in new[] { (casterJobs, plan.CasterVertices), (litJobs, plan.LitVertices) })
+        foreach (var (part, total, indices) in new[] { (casterJobs, plan.CasterVertices, plan.CasterIndices), (litJobs, plan.LitVertices, plan.LitIndices) })
         {
-            int next = 0;
+            int next = 0, nextIndex = 0;
             foreach (var j in part)
             {
                 Assert.Equal(next, j.FirstVertex);
+                Assert.Equal(nextIndex, j.FirstIndex);
+                nextIndex += j.IndexCapacity;
                 var g = j.Model.Geometry;
                 Assert.InRange(j.Count, 1, PosePlan.InstancesPerSlice(j.Caster ? g.CasterVertices.Length : g.Vertices.Length));
                 next += j.VertexCount;
             }
             Assert.Equal(total, next);
+            Assert.Equal(indices, nextIndex);
         }
         // every instance once: the opaque ones from the list's start, the casters from theirs
         foreach (var m in models)
