@@ -217,6 +217,9 @@ internal sealed class WorldRenderer : IDisposable
         _depth.Use();
         var plan = _poser.Plan;
         var casters = _poser.Casters;
+        // flushed in slices too: the rasteriser starts on the map while the later casters are drawn, so it is
+        // ready sooner for the opaque world, whose first draw waits for it
+        int sinceFlush = 0;
         for (int j = 0; j < plan.CasterJobs; j++)
         {
             ref readonly var job = ref plan[j];
@@ -226,6 +229,10 @@ internal sealed class WorldRenderer : IDisposable
             _casterStream.Bind(casters, job.FirstVertex, job.VertexCount, _poser.CasterIndices, job.FirstIndex, kept);
             _casterStream.Draw(job.FirstIndex, kept);
             _list.Counters.ShadowDrawCalls++;
+            sinceFlush += job.VertexCount;
+            if (sinceFlush < FlushEveryVertices) continue;
+            Gl.GlNative.Flush();
+            sinceFlush = 0;
         }
         Rlgl.DisableVertexArray();
         StepClock.Mark("sh-draws");
