@@ -28,5 +28,8 @@ internal struct BodyStepState
     public float sweep;
     public int index;
 
+    /// <summary>Counts the solver's changes to the body's velocities (only compared for equality).</summary>
+    public int solveVersion;
+
     public BodyStepState() { }
 }

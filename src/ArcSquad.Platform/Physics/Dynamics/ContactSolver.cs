@@ -53,21 +53,26 @@ internal static class ContactSolver
             for (int i = 0; i < buffer.Count; i++)
             {
                 ref var c = ref items[i];
+                // the same holds for one contact: if its last visit changed nothing and neither body's velocity has
+                // changed since, this visit would compute the same and change nothing either
+                if (c.Quiet && c.SeenA == c.A.step.solveVersion && (c.B == null || c.SeenB == c.B.step.solveVersion)) continue;
                 var n = c.Normal;
 
-                float vn = Vector3.Dot(RelativeVelocity(ref c), n);
+                var rel = RelativeVelocity(ref c);
+                float vn = Vector3.Dot(rel, n);
                 float lambda = c.NormalMass * (c.TargetNormalSpeed - vn);
                 float total = MathF.Max(c.NormalImpulse + lambda, 0f);
                 lambda = total - c.NormalImpulse;
                 c.NormalImpulse = total;
+                bool moved = false;
                 if (lambda != 0f)
                 {
                     Apply(ref c, n * lambda);
-                    changed = true;
+                    moved = true;
+                    rel = RelativeVelocity(ref c);
                 }
 
                 float limit = c.Friction * c.NormalImpulse;
-                var rel = RelativeVelocity(ref c);
                 float l1 = -c.TangentMass1 * Vector3.Dot(rel, c.Tangent1);
                 float t1 = Math.Clamp(c.TangentImpulse1 + l1, -limit, limit);
                 l1 = t1 - c.TangentImpulse1;
@@ -79,7 +84,19 @@ internal static class ContactSolver
                 if (l1 != 0f || l2 != 0f)
                 {
                     Apply(ref c, c.Tangent1 * l1 + c.Tangent2 * l2);
+                    moved = true;
+                }
+
+                if (moved)
+                {
                     changed = true;
+                    c.Quiet = false;
+                }
+                else
+                {
+                    c.Quiet = true;
+                    c.SeenA = c.A.step.solveVersion;
+                    if (c.B != null) c.SeenB = c.B.step.solveVersion;
                 }
             }
             if (!changed) return;
@@ -159,10 +176,12 @@ internal static class ContactSolver
     private static void Apply(ref Contact c, Vector3 impulse)
     {
         var a = c.A;
+        a.step.solveVersion++;
         a.velocity += impulse * a.inverseMass;
         a.angularVelocity += MassProperties.ApplyInverseInertia(a, a.step.rotation, Vector3.Cross(c.ArmA, impulse));
         if (!c.BMoves) return;
         var b = c.B!;
+        b.step.solveVersion++;
         b.velocity -= impulse * b.inverseMass;
         b.angularVelocity -= MassProperties.ApplyInverseInertia(b, b.step.rotation, Vector3.Cross(c.ArmB, impulse));
     }
