@@ -31,5 +31,8 @@ internal struct BodyStepState
     /// <summary>Counts the solver's changes to the body's velocities (only compared for equality).</summary>
     public int solveVersion;
 
+    /// <summary>The solver's island search: the last contact seen on the body, when the stamp is the current one.</summary>
+    public int islandStamp, islandContact;
+
     public BodyStepState() { }
 }

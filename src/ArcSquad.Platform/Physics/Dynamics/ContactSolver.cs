@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ArcSquad.Platform.Physics.Dynamics;
 
@@ -46,13 +47,14 @@ internal static class ContactSolver
     public static void Solve(ContactBuffer buffer, int iterations)
     {
         var items = buffer.Items;
+        var order = buffer.Interleave.Build(items, buffer.Count);
         for (int it = 0; it < iterations; it++)
         {
             // a pass that changes no impulse leaves every velocity as it was, so the passes after it would too
             bool changed = false;
-            for (int i = 0; i < buffer.Count; i++)
+            for (int i = 0; i < order.Length; i++)
             {
-                ref var c = ref items[i];
+                ref var c = ref items[order[i]];
                 // the same holds for one contact: if its last visit changed nothing and neither body's velocity has
                 // changed since, this visit would compute the same and change nothing either
                 if (c.Quiet && c.SeenA == c.A.step.solveVersion && (c.B == null || c.SeenB == c.B.step.solveVersion)) continue;
@@ -151,6 +153,7 @@ internal static class ContactSolver
 
     private static Vector3 CenterOf(PhysicsBody b, bool moves) => moves ? b.step.center : b.Transform.Position;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 RelativeVelocity(ref Contact c)
     {
         var va = c.A.velocity + Vector3.Cross(c.A.angularVelocity, c.ArmA);
@@ -173,6 +176,7 @@ internal static class ContactSolver
         return MathF.Max(k, 1e-9f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Apply(ref Contact c, Vector3 impulse)
     {
         var a = c.A;
