@@ -22,6 +22,9 @@ internal struct BodyStepState
     public Quaternion rotation = Quaternion.Identity;
     public Vector3 correction;
 
+    /// <summary><see cref="rotation"/> as the contact solver turns impulses by it, made with the rotation.</summary>
+    public Dynamics.BodyFrame frame;
+
     public readonly List<Collider> colliders = new();
     public bool hasTrigger;
     public Vector3 boundsMin, boundsMax;

@@ -162,6 +162,7 @@ public class ContactSolverOrderTests
                 b.inverseMass = 1f / random.Range(0.2f, 5f);
                 b.inverseInertia = new Vector3(random.Range(0.5f, 4f), random.Range(0.5f, 4f), random.Range(0.5f, 4f));
                 b.step.rotation = Quaternion.Normalize(new Quaternion(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)));
+                b.step.frame = BodyFrame.Of(b.step.rotation);
                 b.velocity = resting ? Vector3.Zero : RandomVector(random, 3f);
                 b.angularVelocity = resting ? Vector3.Zero : RandomVector(random, 2f);
                 Bodies.Add(b);

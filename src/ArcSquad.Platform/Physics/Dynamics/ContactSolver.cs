@@ -233,12 +233,12 @@ internal static class ContactSolver
     {
         var a = c.A;
         var ra = Vector3.Cross(c.ArmA, dir);
-        float k = a.inverseMass + Vector3.Dot(ra, MassProperties.ApplyInverseInertia(a, a.step.rotation, ra));
+        float k = a.inverseMass + Vector3.Dot(ra, a.step.frame.ApplyInverseInertia(a.inverseInertia, ra));
         if (c.BMoves)
         {
             var b = c.B!;
             var rb = Vector3.Cross(c.ArmB, dir);
-            k += b.inverseMass + Vector3.Dot(rb, MassProperties.ApplyInverseInertia(b, b.step.rotation, rb));
+            k += b.inverseMass + Vector3.Dot(rb, b.step.frame.ApplyInverseInertia(b.inverseInertia, rb));
         }
         return MathF.Max(k, 1e-9f);
     }
@@ -249,11 +249,11 @@ internal static class ContactSolver
         var a = c.A;
         a.step.solveVersion++;
         a.velocity += impulse * a.inverseMass;
-        a.angularVelocity += MassProperties.ApplyInverseInertia(a, a.step.rotation, Vector3.Cross(c.ArmA, impulse));
+        a.angularVelocity += a.step.frame.ApplyInverseInertia(a.inverseInertia, Vector3.Cross(c.ArmA, impulse));
         if (!c.BMoves) return;
         var b = c.B!;
         b.step.solveVersion++;
         b.velocity -= impulse * b.inverseMass;
-        b.angularVelocity -= MassProperties.ApplyInverseInertia(b, b.step.rotation, Vector3.Cross(c.ArmB, impulse));
+        b.angularVelocity -= b.step.frame.ApplyInverseInertia(b.inverseInertia, Vector3.Cross(c.ArmB, impulse));
     }
 }
