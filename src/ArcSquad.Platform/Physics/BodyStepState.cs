@@ -34,8 +34,8 @@ internal struct BodyStepState
     /// <summary>Counts the solver's changes to the body's velocities (only compared for equality).</summary>
     public int solveVersion;
 
-    /// <summary>The solver's island search: the last contact seen on the body, when the stamp is the current one.</summary>
-    public int islandStamp, islandContact;
+    /// <summary>The solver's visiting order: the round of the body's last contact so far, when the stamp is the current one.</summary>
+    public int roundStamp, lastRound;
 
     public BodyStepState() { }
 }

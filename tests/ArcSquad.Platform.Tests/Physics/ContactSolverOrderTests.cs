@@ -5,7 +5,7 @@ using ArcSquad.Platform.Physics.Dynamics;
 namespace ArcSquad.Platform.Tests.Physics;
 
 /// <summary>
-/// The solver visits contacts island by island in two lanes and passes over contacts that cannot change: the
+/// The solver visits contacts two at a time where they share no moving body and passes over contacts that cannot change: the
 /// velocities it leaves must be bit for bit those of the plain walk over the contacts in order, pass after pass,
 /// since every later step (and the seeded runs' results) starts from them.
 /// </summary>
@@ -51,31 +51,25 @@ public class ContactSolverOrderTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void LanesKeepEachIslandInOrderAndNeverPairAnIslandWithItself(string name, int seed, int moving, int outside, int contacts)
+    public void RoundsKeepEachBodysOrderAndNeverPairTwoContactsOfOneBody(string name, int seed, int moving, int outside, int contacts)
     {
         _ = name;
         var setup = new Setup(seed, moving, outside, contacts, false);
         var items = setup.Buffer.Items;
-        new ContactInterleave().Build(items, contacts, out var first, out var second);
+        int rounds = new ContactInterleave().Build(items, contacts, out var first, out var second);
 
-        Assert.True(first.Length >= second.Length);
-        var seen = new List<int>();
-        foreach (int i in first) seen.Add(i);
-        foreach (int i in second) seen.Add(i);
-        seen.Sort();
-        Assert.Equal(Enumerable.Range(0, contacts), seen);
-
-        // two contacts that share a moving body are in the same lane, in their own order
-        var laneOf = new Dictionary<int, (int Lane, int Place)>();
-        for (int k = 0; k < first.Length; k++) laneOf[first[k]] = (0, k);
-        for (int k = 0; k < second.Length; k++) laneOf[second[k]] = (1, k);
+        var roundOf = new Dictionary<int, int>();
+        for (int k = 0; k < rounds; k++)
+        {
+            roundOf.Add(first[k], k);
+            if (second[k] < 0) continue;
+            roundOf.Add(second[k], k);
+            Assert.False(ShareMovingBody(items[first[k]], items[second[k]]));
+        }
+        Assert.Equal(Enumerable.Range(0, contacts), roundOf.Keys.Order());
         for (int i = 0; i < contacts; i++)
         for (int j = i + 1; j < contacts; j++)
-        {
-            if (!ShareMovingBody(items[i], items[j])) continue;
-            Assert.Equal(laneOf[i].Lane, laneOf[j].Lane);
-            Assert.True(laneOf[i].Place < laneOf[j].Place);
-        }
+            if (ShareMovingBody(items[i], items[j])) Assert.True(roundOf[i] < roundOf[j]);
     }
 
     private static bool ShareMovingBody(in Contact x, in Contact y)

@@ -47,14 +47,16 @@ internal static class ContactSolver
     public static void Solve(ContactBuffer buffer, int iterations)
     {
         var items = buffer.Items;
-        buffer.Interleave.Build(items, buffer.Count, out var first, out var second);
+        int rounds = buffer.Interleave.Build(items, buffer.Count, out var first, out var second);
         for (int it = 0; it < iterations; it++)
         {
             // a pass that changes no impulse leaves every velocity as it was, so the passes after it would too
             bool changed = false;
-            int k = 0;
-            for (; k < second.Length; k++) changed |= VisitPair(ref items[first[k]], ref items[second[k]]);
-            for (; k < first.Length; k++) changed |= Visit(ref items[first[k]]);
+            for (int k = 0; k < rounds; k++)
+            {
+                if (second[k] >= 0) changed |= VisitPair(ref items[first[k]], ref items[second[k]]);
+                else changed |= Visit(ref items[first[k]]);
+            }
             if (!changed) return;
         }
     }
@@ -102,7 +104,7 @@ internal static class ContactSolver
     }
 
     /// <summary>
-    /// Visits two contacts of different islands, each exactly as <see cref="Visit"/> would, their steps interleaved
+    /// Visits two contacts that share no moving body, each exactly as <see cref="Visit"/> would, their steps interleaved
     /// so that neither waits for the other's arithmetic.
     /// </summary>
     private static bool VisitPair(ref Contact c, ref Contact d)
