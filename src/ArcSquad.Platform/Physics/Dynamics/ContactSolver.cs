@@ -63,6 +63,7 @@ internal static class ContactSolver
 
     // the same holds for one contact: if its last visit changed nothing and neither body's velocity has changed
     // since, this visit would compute the same and change nothing either
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Settled(ref Contact c) =>
         c.Quiet && c.SeenA == c.A.step.solveVersion && (c.B == null || c.SeenB == c.B.step.solveVersion);
 
