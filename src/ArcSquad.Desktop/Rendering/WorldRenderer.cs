@@ -79,6 +79,8 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(Platform.Engine engine, in CameraView view, int width, int height)
     {
+        // a frame that drew no opaque world (the floor's first) may leave slices posing: they read what the gather rewrites
+        _poser.WaitAll();
         var registry = engine.Rendering;
         _lighting = registry.Lighting;
         _sun = registry.Sun;

@@ -60,6 +60,9 @@ internal sealed class FramePoser : IJobRunner, IDisposable
         _crew.Start(this, Plan.Count);
     }
 
+    /// <summary>Returns once every slice of the last <see cref="Start"/> is posed (they read the palette and instance lists).</summary>
+    public void WaitAll() => _crew.WaitAll();
+
     /// <summary>Returns once slice <paramref name="job"/> is posed (posing others meanwhile).</summary>
     public void WaitFor(int job) => _crew.WaitFor(job);
 
