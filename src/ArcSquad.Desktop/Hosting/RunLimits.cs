@@ -35,6 +35,9 @@ public sealed class RunLimits
         _stopRequested = true;
     }
 
+    /// <summary>True for a run of a set number of frames (--frames): a scripted capture or measurement.</summary>
+    public bool HasFrameLimit => _frames != null;
+
     /// <summary>True when the frame about to run is the last one (a --screenshot is taken of it).</summary>
     public bool IsLastFrameNext => _frames != null && FramesRun + 1 >= _frames.Value;
 

@@ -265,6 +265,9 @@ internal sealed class WindowRunner
     /// <summary>A lost focus pauses the game and opens the menu; coming back leaves the menu open for the player.</summary>
     private void HandleFocus(bool focused)
     {
+        // a run of a set number of frames is a capture or a measurement: another window taking the focus (a second
+        // run on the same display) must not pause it or cover its picture with the menu
+        if (_limits.HasFrameLimit) focused = true;
         _focus.Update(focused);
         // a virtual display may never give the window focus: only a loss after having had it opens the menu
         if (focused) _hadFocus = true;
