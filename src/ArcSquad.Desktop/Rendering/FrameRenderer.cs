@@ -108,19 +108,29 @@ internal sealed class FrameRenderer : IDisposable
         var top = sceneSky ? lighting.backgroundTop : ColorRgba.Lerp(camera!.backgroundColor, new ColorRgba(0.2f, 0.45f, 0.95f), 0.35f);
 
         var view = CameraResolver.Resolve(engine, screenW, screenH);
+        StepClock.Begin();
         _world.Prepare(engine, view, renderW, renderH);
+        // the sprites are gathered and sorted now, CPU work only: the rasteriser meanwhile finishes the shadow map,
+        // which the opaque world's first draw would otherwise wait for
+        _billboards.Begin(view);
+        _worldSprites.Collect(engine, _billboards);
+        _billboards.Build();
+        StepClock.Mark("collect");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
         _world.DrawOpaque(horizon);
+        StepClock.Mark("opaque");
         // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame only
         // when it is shown, and the CPU would wait for it there instead of building the sprites and the UI meanwhile
         Gl.GlNative.Flush();
         _sky.Draw(top, horizon);
         _world.DrawTransparent(horizon);
-        _billboards.Begin(view);
-        _worldSprites.Collect(engine, _billboards);
+        StepClock.Mark("sky+blend");
         _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
+        StepClock.Mark("sprites");
         FinishFrame(engine, overlay, screenW, screenH, capture);
+        StepClock.Mark("swap");
+        StepClock.End();
     }
 
     /// <summary>The UI and overlays over the world, the pending capture, the swap: the end of every frame.</summary>
@@ -130,6 +140,7 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(engine, screenH);
         DrawOverlay(overlay, screenW, screenH);
         Rlgl.DrawRenderBatchActive();
+        StepClock.Mark("ui");
         capture.WritePending();
         Raylib.EndDrawing();
     }
@@ -164,9 +175,13 @@ internal sealed class FrameRenderer : IDisposable
             _world.BuildFloor(_floor);
         }
         Raylib.BeginDrawing();
+        StepClock.Begin();
         Raylib.ClearBackground(ColorConvert.ToRaylib(lighting.fogColor));
         _floor.Draw(view.GlViewProjection);
+        StepClock.Mark("floor");
         FinishFrame(engine, overlay, screenW, screenH, capture);
+        StepClock.Mark("swap");
+        StepClock.End();
     }
 
     /// <summary>What the floor frames draw, once they have started.</summary>

@@ -21,26 +21,37 @@ internal sealed class WorldRenderer : IDisposable
     /// Measured on the stress view with six cores (docs/desktop.md): 4,096 cut the frame by about 1.7 ms against one
     /// flush after the whole world; 1,024 to 16,384 all helped, within the runs' spread of each other.
     /// </summary>
-    public const int FlushEveryVertices = 4096;
+    public const int FlushEveryVertices = Posing.PosePlan.SliceVertices;
 
     private readonly DrawList _list = new(uploads: true);
     private readonly ShadowMap _shadow = new(ShadowMapSize);
+    // blended instances (few, back to front) are posed by the instanced programs from the palette; the shadow casters
+    // and the opaque world come posed and lit from the CPU
     private readonly LitProgram _smooth;
     private readonly LitProgram _flat;
+    private readonly LitProgram _posedSmooth;
+    private readonly LitProgram _posedFlat;
     private readonly ShaderProgram _depth;
-    private readonly int _depthPalette, _depthLightViewProjection;
-
+    private readonly Posing.FramePoser _poser = new(Posing.FramePoser.DefaultWorkers);
+    private readonly PosedStream _litStream = new(lit: true);
+    private readonly PosedStream _casterStream = new(lit: false);
 
     public WorldRenderer()
     {
         _smooth = new LitProgram("lit", ModelShaderSource.LitVertexSmooth, ModelShaderSource.LitFragmentSmooth);
         _flat = new LitProgram("lit flat", ModelShaderSource.LitVertexFlat, ModelShaderSource.LitFragmentFlat);
+        _posedSmooth = new LitProgram("lit posed", ModelShaderSource.PosedVertexSmooth, ModelShaderSource.PosedFragmentSmooth);
+        _posedFlat = new LitProgram("lit posed flat", ModelShaderSource.PosedVertexFlat, ModelShaderSource.PosedFragmentFlat);
         _depth = new ShaderProgram("depth", ModelShaderSource.DepthVertex, ModelShaderSource.DepthFragment);
-        _depthPalette = _depth.Location("palette");
-        _depthLightViewProjection = _depth.Location("lightViewProjection");
+        _posedPrograms = new[] { _posedFlat, _posedSmooth };
+        _blendPrograms = new[] { _flat, _smooth };
     }
 
-    public bool Valid => _smooth.Valid && _flat.Valid && _depth.Valid;
+    // the flat program, then the smooth one: the order a posed slice's triangles come in (see FramePoser.Kept)
+    private readonly LitProgram[] _posedPrograms;
+    private readonly LitProgram[] _blendPrograms;
+
+    public bool Valid => _smooth.Valid && _flat.Valid && _posedSmooth.Valid && _posedFlat.Valid && _depth.Valid;
 
     public bool ShadowsAvailable => _shadow.Valid;
 
@@ -68,6 +79,8 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(Platform.Engine engine, in CameraView view, int width, int height)
     {
+        // a frame that drew no opaque world (the floor's first) may leave slices posing: they read what the gather rewrites
+        _poser.WaitAll();
         var registry = engine.Rendering;
         _lighting = registry.Lighting;
         _sun = registry.Sun;
@@ -79,12 +92,33 @@ internal sealed class WorldRenderer : IDisposable
         if (_shadows) _shadow.Fit(view, _sunDirection, _lighting.shadowDistance);
 
         _list.Build(registry, view, height, _sunDirection, _shadows ? _shadow.LightViewProjection : null);
+        StepClock.Mark("gather");
 
+        UploadAndPose();
+        StepClock.Mark("upload");
+
+        if (_shadows) DrawShadowMap(width, height);
+        StepClock.Mark("shadow");
+    }
+
+    /// <summary>Sends the palette and instance lists (the blended draws read them) and starts posing the frame.</summary>
+    private void UploadAndPose()
+    {
         _list.Palette.Upload();
         var models = _list.Models.All;
         for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
-
-        if (_shadows) DrawShadowMap(width, height);
+        var lighting = new Posing.PoseLighting(
+            _viewProjection,
+            _shadow.LightViewProjection,
+            Vector3.Normalize(GlSpace.Direction(_sunDirection)),
+            SunColor(_sun),
+            Rgb(_lighting.skyColor) * _lighting.ambientIntensity,
+            Rgb(_lighting.groundColor) * _lighting.ambientIntensity,
+            GlSpace.Point(_view.Position),
+            MathF.Max(0f, _lighting.fogDensity));
+        _poser.Start(models, _list.Palette, lighting, _shadows);
+        _litStream.Reserve(_poser.Plan.LitVertices, _poser.Plan.LitIndices);
+        _casterStream.Reserve(_poser.Plan.CasterVertices, _poser.Plan.CasterIndices);
     }
 
     /// <summary>
@@ -105,9 +139,7 @@ internal sealed class WorldRenderer : IDisposable
         _shadows = _shadow.Valid;
         if (_shadows) _shadow.Fit(view, _sunDirection, 30f);
         _list.BuildWarmUp(GlSpace.Point(view.Position + view.Forward * 5f));
-        _list.Palette.Upload();
-        var models = _list.Models.All;
-        for (int i = 0; i < models.Count; i++) models[i].UploadInstances();
+        UploadAndPose();
         if (_shadows) DrawShadowMap(width, height);
         DrawOpaque(fogColor);
         DrawTransparent(fogColor);
@@ -120,32 +152,42 @@ internal sealed class WorldRenderer : IDisposable
     public void DrawOpaque(ColorRgba fogColor)
     {
         Rlgl.DrawRenderBatchActive();
-        BindLit(_view, _viewProjection, _lighting, _sun, _sunDirection, _shadows, fogColor);
+        BindLit(fogColor, _posedPrograms);
+        StepClock.Mark("op-bind");
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         // opaque surfaces need no blending: skipping it saves reading every covered pixel back
         Rlgl.DisableColorBlend();
-        // near, small things first and the ground planes last, so covered ground is rejected by depth before shading
-        var models = _list.Models.All;
+        // the plan's order: near, small things first and the ground planes last, so covered ground is rejected by
+        // depth before shading. A flush after about every slice: the rasteriser threads shade one slice while this
+        // thread draws the next (and then the sprites and the UI), instead of waiting idle for the whole world
+        var plan = _poser.Plan;
+        var lit = _poser.Lit;
         int sinceFlush = 0;
-        for (int pass = 0; pass < 2; pass++)
-        for (int i = 0; i < models.Count; i++)
+        for (int j = plan.CasterJobs; j < plan.Count; j++)
         {
-            var m = models[i];
-            if (m.OpaqueCount == 0 || (m.IsPlane ? 1 : 0) != pass) continue;
-            // a crowd goes in slices with a flush after each: the rasteriser threads shade one slice while this thread
-            // poses the vertices of the next, instead of waiting idle for the whole world
-            int perSlice = Math.Max(1, FlushEveryVertices / Math.Max(1, m.Geometry.Vertices.Length));
-            for (int first = 0; first < m.OpaqueCount; first += perSlice)
+            ref readonly var job = ref plan[j];
+            _poser.WaitFor(j);
+            int vertices = job.VertexCount;
+            int flat = _poser.Kept(j, smooth: false), smooth = _poser.Kept(j, smooth: true);
+            _litStream.Bind(lit, job.FirstVertex, vertices, _poser.LitIndices, job.FirstIndex, flat + smooth);
+            if (flat > 0)
             {
-                int count = Math.Min(perSlice, m.OpaqueCount - first);
-                DrawModel(m, first, count);
-                sinceFlush += count * m.Geometry.Vertices.Length;
-                if (sinceFlush < FlushEveryVertices) continue;
-                Gl.GlNative.Flush();
-                sinceFlush = 0;
+                _posedFlat.Use();
+                _litStream.Draw(job.FirstIndex, flat);
+                _list.Counters.ModelDrawCalls++;
             }
+            if (smooth > 0)
+            {
+                _posedSmooth.Use();
+                _litStream.Draw(job.FirstIndex + flat, smooth);
+                _list.Counters.ModelDrawCalls++;
+            }
+            sinceFlush += vertices;
+            if (sinceFlush < FlushEveryVertices) continue;
+            Gl.GlNative.Flush();
+            sinceFlush = 0;
         }
         Rlgl.EnableColorBlend();
         UnbindLit();
@@ -156,7 +198,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (_list.RunCount == 0) return;
         Rlgl.DrawRenderBatchActive();
-        BindLit(_view, _viewProjection, _lighting, _sun, _sunDirection, _shadows, fogColor);
+        BindLit(fogColor, _blendPrograms);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         var runs = _list.Runs;
@@ -173,18 +215,29 @@ internal sealed class WorldRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _shadow.Begin();
+        StepClock.Mark("sh-begin");
         _depth.Use();
-        ShaderProgram.SetTexture(_depthPalette, 0, _list.Palette.Texture);
-        ShaderProgram.SetMatrix(_depthLightViewProjection, _shadow.LightViewProjection);
-        var models = _list.Models.All;
-        for (int i = 0; i < models.Count; i++)
+        var plan = _poser.Plan;
+        var casters = _poser.Casters;
+        // flushed in slices too: the rasteriser starts on the map while the later casters are drawn, so it is
+        // ready sooner for the opaque world, whose first draw waits for it
+        int sinceFlush = 0;
+        for (int j = 0; j < plan.CasterJobs; j++)
         {
-            var m = models[i];
-            if (m.CasterCount == 0) continue;
-            m.DrawCasters(m.CasterStart, m.CasterCount);
+            ref readonly var job = ref plan[j];
+            _poser.WaitFor(j);
+            int kept = _poser.Kept(j, smooth: false);
+            if (kept == 0) continue;
+            _casterStream.Bind(casters, job.FirstVertex, job.VertexCount, _poser.CasterIndices, job.FirstIndex, kept);
+            _casterStream.Draw(job.FirstIndex, kept);
             _list.Counters.ShadowDrawCalls++;
+            sinceFlush += job.VertexCount;
+            if (sinceFlush < FlushEveryVertices) continue;
+            Gl.GlNative.Flush();
+            sinceFlush = 0;
         }
         Rlgl.DisableVertexArray();
+        StepClock.Mark("sh-draws");
         _shadow.End(width, height);
     }
 
@@ -205,25 +258,26 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void BindLit(in CameraView view, in Matrix4x4 viewProjection, SceneLighting lighting, DirectionalLight? sun, Vector3 sunDirection, bool shadows, ColorRgba fogColor)
+    private void BindLit(ColorRgba fogColor, LitProgram[] programs)
     {
         var uniforms = new LitUniforms(
             _list.Palette.Texture,
-            viewProjection,
-            Vector3.Normalize(GlSpace.Direction(sunDirection)),
-            sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f),
-            Rgb(lighting.skyColor) * lighting.ambientIntensity,
-            Rgb(lighting.groundColor) * lighting.ambientIntensity,
+            _viewProjection,
+            Vector3.Normalize(GlSpace.Direction(_sunDirection)),
+            SunColor(_sun),
+            Rgb(_lighting.skyColor) * _lighting.ambientIntensity,
+            Rgb(_lighting.groundColor) * _lighting.ambientIntensity,
             Rgb(fogColor),
-            MathF.Max(0f, lighting.fogDensity),
-            GlSpace.Point(view.Position),
+            MathF.Max(0f, _lighting.fogDensity),
+            GlSpace.Point(_view.Position),
             _shadow.LightViewProjection,
-            shadows ? Math.Clamp(sun?.shadowStrength ?? 1f, 0f, 1f) : 0f,
+            _shadows ? Math.Clamp(_sun?.shadowStrength ?? 1f, 0f, 1f) : 0f,
             1f / _shadow.Size,
             _shadow.Valid ? _shadow.DepthTexture : 0u);
-        _flat.Bind(uniforms);
-        _smooth.Bind(uniforms);
+        foreach (var program in programs) program.Bind(uniforms);
     }
+
+    private static Vector3 SunColor(DirectionalLight? sun) => sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f);
 
     private static void UnbindLit()
     {
@@ -239,10 +293,15 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _poser.Dispose();
+        _litStream.Dispose();
+        _casterStream.Dispose();
         _list.Dispose();
         _shadow.Dispose();
         _smooth.Dispose();
         _flat.Dispose();
+        _posedSmooth.Dispose();
+        _posedFlat.Dispose();
         _depth.Dispose();
     }
 }

@@ -10,8 +10,6 @@ namespace ArcSquad.Desktop.Rendering.Gl;
 internal sealed unsafe class GpuModel : IDisposable
 {
     private uint _vao, _vbo, _ebo, _instanceVbo;
-    private uint _casterVao, _casterVbo, _casterEbo;
-    private readonly int _casterIndexCount;
     private int _instanceCapacity;
 
     /// <param name="upload">False keeps the model on the CPU only (no GL objects; drawing does nothing).</param>
@@ -21,7 +19,6 @@ internal sealed unsafe class GpuModel : IDisposable
         Name = name;
         IndexCount = geometry.Indices.Length;
         FlatIndexCount = geometry.FlatIndexCount;
-        _casterIndexCount = geometry.CasterIndices.Length;
         if (!upload) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -40,18 +37,6 @@ internal sealed unsafe class GpuModel : IDisposable
         CreateInstanceBuffer(64);
         Rlgl.DisableVertexArray();
 
-        _casterVao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_casterVao);
-        fixed (CasterVertex* v = geometry.CasterVertices)
-            _casterVbo = Rlgl.LoadVertexBuffer(v, geometry.CasterVertices.Length * CasterVertex.Stride, false);
-        Rlgl.SetVertexAttribute(VertexLayout.Position, 3, GlConstants.Float, false, CasterVertex.Stride, 0);
-        Rlgl.EnableVertexAttribute(VertexLayout.Position);
-        Rlgl.SetVertexAttribute(VertexLayout.Part, 1, GlConstants.Float, false, CasterVertex.Stride, 12);
-        Rlgl.EnableVertexAttribute(VertexLayout.Part);
-        fixed (ushort* i = geometry.CasterIndices)
-            _casterEbo = Rlgl.LoadVertexBufferElement(i, geometry.CasterIndices.Length * sizeof(ushort), false);
-        PointInstances(_casterVao);
-        Rlgl.DisableVertexArray();
     }
 
     public string Name { get; }
@@ -91,7 +76,6 @@ internal sealed unsafe class GpuModel : IDisposable
             Rlgl.EnableVertexArray(_vao);
             Rlgl.UnloadVertexBuffer(_instanceVbo);
             CreateInstanceBuffer(Math.Max(count, _instanceCapacity * 2));
-            PointInstances(_casterVao);
             Rlgl.DisableVertexArray();
         }
         fixed (float* data = Instances.Items)
@@ -113,27 +97,6 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(from, indices, null, count);
     }
 
-    /// <summary>Draws the shadow stand-ins of <paramref name="count"/> instances from <paramref name="first"/>.</summary>
-    public void DrawCasters(int first, int count)
-    {
-        if (count <= 0 || _vao == 0) return;
-        Rlgl.EnableVertexArray(_casterVao);
-        Rlgl.EnableVertexBuffer(_instanceVbo);
-        Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, first * sizeof(float));
-        Rlgl.DrawVertexArrayElementsInstanced(0, _casterIndexCount, null, count);
-    }
-
-    /// <summary>Points a vertex array's instance attribute at the (current) instance buffer.</summary>
-    private void PointInstances(uint vao)
-    {
-        if (vao == 0) return;
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(_instanceVbo);
-        Rlgl.SetVertexAttribute(VertexLayout.Instance, 1, GlConstants.Float, false, 0, 0);
-        Rlgl.EnableVertexAttribute(VertexLayout.Instance);
-        Rlgl.SetVertexAttributeDivisor(VertexLayout.Instance, 1);
-    }
-
     private void CreateInstanceBuffer(int capacity)
     {
         _instanceCapacity = capacity;
@@ -150,9 +113,6 @@ internal sealed unsafe class GpuModel : IDisposable
         Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_casterVbo);
-        Rlgl.UnloadVertexBuffer(_casterEbo);
-        Rlgl.UnloadVertexArray(_casterVao);
         _vao = 0;
     }
 }

@@ -33,6 +33,9 @@ internal sealed unsafe class InstancePalette : IDisposable
 
     public int UsedTexels => _usedTexels;
 
+    /// <summary>The backing array (four floats a texel; valid up to <see cref="UsedTexels"/>, replaced when the palette grows).</summary>
+    public float[] Array => _data;
+
     public void Clear() => _usedTexels = 0;
 
     /// <summary>Reserves the texels of one instance with <paramref name="parts"/> matrices; returns its first texel.</summary>
@@ -45,7 +48,7 @@ internal sealed unsafe class InstancePalette : IDisposable
         {
             int rows = _height;
             while (rows * Width < end) rows *= 2;
-            Array.Resize(ref _data, rows * Width * 4);
+            System.Array.Resize(ref _data, rows * Width * 4);
             _height = rows;
         }
         _usedTexels = end;

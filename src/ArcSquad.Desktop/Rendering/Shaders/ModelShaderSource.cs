@@ -101,12 +101,27 @@ internal static class ModelShaderSource
         }
         """;
 
-    private const string LitFragment = """
+    private const string LitFragmentInputs = """
         SHADING in vec3 vShade;
         SHADING in vec3 vSun;
         in vec3 vLight;
         in float vFog;
         in float vAlpha;
+        """;
+
+    // the same values in three slots instead of five: a software rasteriser sets up every slot of every triangle on
+    // the thread that draws (alpha is one per part, so a flat triangle's is its vertices')
+    private const string PosedFragmentInputs = """
+        SHADING in vec4 vShadeAlpha;
+        SHADING in vec3 vSun;
+        in vec4 vLightFog;
+        #define vShade vShadeAlpha.rgb
+        #define vAlpha vShadeAlpha.a
+        #define vLight vLightFog.xyz
+        #define vFog vLightFog.w
+        """;
+
+    private const string LitFragment = """
 
         uniform vec3 fogColor;
         uniform float shadowStrength;   // 0: no shadows
@@ -150,25 +165,42 @@ internal static class ModelShaderSource
     private const string Flat = "#version 330\n#define SHADING flat\n";
 
     public const string LitVertexSmooth = Smooth + LitVertex;
-    public const string LitFragmentSmooth = Smooth + LitFragment;
+    public const string LitFragmentSmooth = Smooth + LitFragmentInputs + LitFragment;
     public const string LitVertexFlat = Flat + LitVertex;
-    public const string LitFragmentFlat = Flat + LitFragment;
+    public const string LitFragmentFlat = Flat + LitFragmentInputs + LitFragment;
+    public const string PosedFragmentSmooth = Smooth + PosedFragmentInputs + LitFragment;
+    public const string PosedFragmentFlat = Flat + PosedFragmentInputs + LitFragment;
 
-    public const string DepthVertex = "#version 330\n" + Fetch + """
+    // the opaque world and the shadow map take vertices posed and lit on the CPU (see Posing/InstancePoser): the
+    // vertex stage only hands them on, so the driver's thread that runs it has next to nothing to do per vertex
+    private const string PosedVertex = """
 
-        layout(location = 0) in vec3 inPosition;
-        layout(location = 3) in float inPart;
-        layout(location = 4) in float inInstance;
+        layout(location = 0) in vec4 inClip;
+        layout(location = 1) in vec3 inShade;
+        layout(location = 2) in vec3 inSun;
+        layout(location = 3) in vec3 inLight;
+        layout(location = 4) in vec2 inFogAlpha;
 
-        uniform mat4 lightViewProjection;
+        SHADING out vec4 vShadeAlpha;
+        SHADING out vec3 vSun;
+        out vec4 vLightFog;
 
         void main()
         {
-            int m = int(inInstance + 0.5) + 3 + int(inPart + 0.5) * 3;
-            vec4 p = vec4(inPosition, 1.0);
-            vec3 world = vec3(dot(paletteAt(m), p), dot(paletteAt(m + 1), p), dot(paletteAt(m + 2), p));
-            gl_Position = lightViewProjection * vec4(world, 1.0);
+            vShadeAlpha = vec4(inShade, inFogAlpha.y);
+            vSun = inSun;
+            vLightFog = vec4(inLight, inFogAlpha.x);
+            gl_Position = inClip;
         }
+        """;
+
+    public const string PosedVertexSmooth = Smooth + PosedVertex;
+    public const string PosedVertexFlat = Flat + PosedVertex;
+
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec4 inClip;
+        void main() { gl_Position = inClip; }
         """;
 
     public const string DepthFragment = """

@@ -59,6 +59,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
     public void Begin(in CameraView view)
     {
         _count = 0;
+        _built = -1;
         _right = GlSpace.Direction(view.Right);
         _up = GlSpace.Direction(view.Up);
         _forward = GlSpace.Direction(view.Forward);
@@ -79,6 +80,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
     public void Add(Vector3 world, Vector2 offset, Vector2 halfSize, Vector4 uv, ColorRgba color, float rotationDegrees, bool onTop)
     {
         if (color.a <= 0.002f) return;
+        _built = -1;
         if (_count == _quads.Length) Grow();
         var centre = GlSpace.Point(world);
         _quads[_count] = new Quad
@@ -96,21 +98,36 @@ internal sealed unsafe class BillboardBatch : IDisposable
         _count++;
     }
 
+    private int _built = -1, _firstOnTop;
+
+    /// <summary>
+    /// Sorts the frame's quads back to front and writes their vertices: CPU work only, no GL, so it can run while the
+    /// rasteriser finishes the shadow map. <see cref="Draw"/> does it when it was not done since the last quad.
+    /// </summary>
+    public void Build()
+    {
+        if (_built == _count) return;
+        new Span<ulong>(_keys, 0, _count).Sort(new Span<int>(_order, 0, _count));
+        int vertexCount = _count * 4;
+        if (_vertices.Length < vertexCount) Array.Resize(ref _vertices, Math.Max(vertexCount, _vertices.Length * 2));
+        _firstOnTop = _count;
+        for (int k = 0; k < _count; k++)
+        {
+            int i = _order[k];
+            if (_onTop[i] && _firstOnTop == _count) _firstOnTop = k;
+            WriteQuad(k * 4, in _quads[i]);
+        }
+        _built = _count;
+    }
+
     /// <summary>Uploads and draws the frame's quads (four vertices each, shared by two triangles); leaves depth writes on and blending in the default mode.</summary>
     public void Draw(in Matrix4x4 viewProjection, ColorRgba fogColor, float fogDensity, uint atlasTexture)
     {
         if (_count == 0 || !Valid) return;
-        new Span<ulong>(_keys, 0, _count).Sort(new Span<int>(_order, 0, _count));
+        Build();
         int vertexCount = _count * 4;
-        if (_vertices.Length < vertexCount) Array.Resize(ref _vertices, Math.Max(vertexCount, _vertices.Length * 2));
-        int firstOnTop = _count;
-        for (int k = 0; k < _count; k++)
-        {
-            int i = _order[k];
-            if (_onTop[i] && firstOnTop == _count) firstOnTop = k;
-            WriteQuad(k * 4, in _quads[i]);
-        }
-
+        int firstOnTop = _firstOnTop;
+        StepClock.Mark("spr-write");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableVertexArray(_vao);
         if (vertexCount > _vboCapacity)
@@ -121,6 +138,11 @@ internal sealed unsafe class BillboardBatch : IDisposable
         fixed (BillboardVertex* v = _vertices)
             Rlgl.UpdateVertexBuffer(_vbo, v, vertexCount * BillboardVertex.Stride, 0);
 
+        // the quads sample one mip level bilinearly rather than blending two: the same picture at sprite sizes, and
+        // about a millisecond less of the rasteriser's time on the stress view; the UI keeps the atlas's trilinear filter
+        // (set before binding: setting a parameter leaves no texture bound)
+        Rlgl.TextureParameters(atlasTexture, Rlgl.TEXTURE_MIN_FILTER, LinearMipmapNearest);
+        StepClock.Mark("spr-upload");
         _shader.Use();
         ShaderProgram.SetMatrix(_locViewProjection, viewProjection);
         ShaderProgram.SetVec3(_locFogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b));
@@ -138,6 +160,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.TextureParameters(atlasTexture, Rlgl.TEXTURE_MIN_FILTER, LinearMipmapLinear);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableTexture();
@@ -159,6 +182,8 @@ internal sealed unsafe class BillboardBatch : IDisposable
         var tl = new BillboardVertex { Position = centre - rx + uy, Uv = new Vector2(q.Uv.X, q.Uv.Y), Color = q.Color };
         v[at] = bl; v[at + 1] = br; v[at + 2] = tr; v[at + 3] = tl;
     }
+
+    private const int LinearMipmapNearest = 0x2701, LinearMipmapLinear = 0x2703;
 
     /// <summary>Quads per indexed draw: 16-bit indices reach 65,536 vertices.</summary>
     private const int QuadsPerDraw = 16384;
