@@ -109,6 +109,12 @@ internal sealed class FrameRenderer : IDisposable
 
         var view = CameraResolver.Resolve(engine, screenW, screenH);
         StepClock.Begin();
+        // both clears first, each its own pass: the rasteriser threads, idle since the last swap, wipe the screen and
+        // the shadow map while this thread gathers the frame, instead of as the first work of the passes that follow
+        Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+        _world.ClearShadowAhead(renderW, renderH);
+        Gl.GlNative.Flush();
+        StepClock.Mark("clears");
         _world.Prepare(engine, view, renderW, renderH);
         // the sprites are gathered and sorted now, CPU work only: the rasteriser meanwhile finishes the shadow map,
         // which the opaque world's first draw would otherwise wait for
@@ -117,7 +123,6 @@ internal sealed class FrameRenderer : IDisposable
         _billboards.Build();
         StepClock.Mark("collect");
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
         _world.DrawOpaque(horizon);
         StepClock.Mark("opaque");
         // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame only

@@ -72,6 +72,9 @@ internal sealed class WorldRenderer : IDisposable
     private SceneLighting _lighting = SceneLighting.Default;
     private bool _shadows;
 
+    /// <summary>Clears the shadow map ahead of <see cref="Prepare"/> (see <see cref="ShadowMap.ClearAhead"/>).</summary>
+    public void ClearShadowAhead(int width, int height) => _shadow.ClearAhead(width, height);
+
     /// <summary>
     /// First step of a frame, before anything is drawn on screen: gathers the instances, uploads them and renders the
     /// shadow map (switching render targets before the screen has content keeps the software renderer from splitting
