@@ -82,6 +82,13 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(Platform.Engine engine, in CameraView view, int width, int height)
     {
+        Gather(engine, view, height);
+        DrawShadows(width, height);
+    }
+
+    /// <summary>The first half of <see cref="Prepare"/>: the gather and uploads, after which nothing here reads the scene.</summary>
+    public void Gather(Platform.Engine engine, in CameraView view, int height)
+    {
         // a frame that drew no opaque world (the floor's first) may leave slices posing: they read what the gather rewrites
         _poser.WaitAll();
         var registry = engine.Rendering;
@@ -99,7 +106,11 @@ internal sealed class WorldRenderer : IDisposable
 
         UploadAndPose();
         StepClock.Mark("upload");
+    }
 
+    /// <summary>The second half of <see cref="Prepare"/>: the shadow map.</summary>
+    public void DrawShadows(int width, int height)
+    {
         if (_shadows) DrawShadowMap(width, height);
         StepClock.Mark("shadow");
     }
