@@ -35,7 +35,12 @@ public sealed class FolderStorage : IDataStorage, IDisposable
     /// <summary>Waits for the writes made behind; throws the first that failed and was not reported yet.</summary>
     public void Flush() => _behind?.Flush();
 
-    public void Dispose() => _behind?.Dispose();
+    /// <summary>Waits for the writes made behind; later writes are made at once again.</summary>
+    public void Dispose()
+    {
+        _behind?.Dispose();
+        _behind = null;
+    }
 
     public bool Exists(string fileName)
     {

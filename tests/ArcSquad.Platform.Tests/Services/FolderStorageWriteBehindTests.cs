@@ -77,5 +77,8 @@ public class FolderStorageWriteBehindTests : IDisposable
         storage.Dispose();
         Assert.Equal("record 49", File.ReadAllText(Path.Combine(_folder, "save.dat")));
         Assert.False(File.Exists(Path.Combine(_folder, "save.dat.tmp")));
+        // a write after the end of the run is made at once
+        storage.WriteAllText("save.dat", "after");
+        Assert.Equal("after", File.ReadAllText(Path.Combine(_folder, "save.dat")));
     }
 }
