@@ -19,7 +19,14 @@ internal static class SerializerWarmUp
 
     private static void Run()
     {
-        NotificationStoreCodec.WarmUp();
-        LocalSocialSdk.WarmUpSerializer();
+        try
+        {
+            NotificationStoreCodec.WarmUp();
+            LocalSocialSdk.WarmUpSerializer();
+        }
+        catch (Exception)
+        {
+            // only a head start: whatever fails here fails again where the files are written, which reports it
+        }
     }
 }
