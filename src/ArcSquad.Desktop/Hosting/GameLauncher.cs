@@ -221,15 +221,20 @@ public sealed class GameLauncher
         return null;
     }
 
+    /// <summary>Waits for the writes made behind the run; each file whose last write failed gets a line.</summary>
     private static void FlushWrites(FolderStorage storage, ILog log)
     {
-        try
+        while (true)
         {
-            storage.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The last save could not be written: {e.Message}");
+            try
+            {
+                storage.Flush();
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"A file in the data folder could not be written at the end of the run: {e.Message}");
+            }
         }
     }
 

@@ -7,44 +7,54 @@ namespace ArcSquad.Platform.Files;
 /// flush to disk and the rename of each write). Every write is made as <see cref="SafeFileWriter"/> makes it, in the
 /// order given; a write queued while the previous one of the same file still waits replaces it, so the file goes
 /// from one complete state to a later one and never to an earlier one. A write that fails is thrown to the caller at
-/// its next call (<see cref="Enqueue"/> or <see cref="Flush"/>), after the new write is queued.
+/// its next write of the same file (after that write is queued) or at <see cref="Flush"/>. While a file's writes
+/// fail, the queue answers the next write of it only once the writes before are done, so that a caller counting
+/// failed and recovered writes (the save's log lines) counts each write once, one call late, and never hears of a
+/// recovery that did not happen.
 /// </summary>
 public sealed class WriteBehindQueue : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<(string Path, string Text)> _queue = new();
-    private ExceptionDispatchInfo? _failure;
+    private readonly Dictionary<string, ExceptionDispatchInfo> _failures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private bool _writing;
     private bool _stopped;
     private Thread? _thread;
 
     /// <summary>Queues <paramref name="text"/> as the next content of <paramref name="path"/>.</summary>
-    /// <exception cref="IOException">An earlier queued write failed.</exception>
-    /// <exception cref="UnauthorizedAccessException">An earlier queued write was refused.</exception>
+    /// <exception cref="IOException">An earlier queued write of this file failed.</exception>
+    /// <exception cref="UnauthorizedAccessException">An earlier queued write of this file was refused.</exception>
     public void Enqueue(string path, string text)
     {
         ExceptionDispatchInfo? failure;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stopped, this);
+            // failing: how the writes before this one end decides what the caller hears now
+            if (_failing.Contains(path) || _failures.ContainsKey(path)) WaitIdle();
             int last = _queue.Count - 1;
             if (last >= 0 && _queue[last].Path == path) _queue[last] = (path, text);
             else _queue.Add((path, text));
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
-            failure = TakeFailure();
+            _failures.Remove(path, out failure);
         }
         failure?.Throw();
     }
 
-    /// <summary>Waits until every queued write is on disk; then throws the first failure not yet reported.</summary>
+    /// <summary>Waits until every queued write is on disk; then throws a failure not yet reported (one a call).</summary>
     public void Flush()
     {
-        ExceptionDispatchInfo? failure;
+        ExceptionDispatchInfo? failure = null;
         lock (_gate)
         {
             WaitIdle();
-            failure = TakeFailure();
+            foreach (var path in _failures.Keys)
+            {
+                _failures.Remove(path, out failure);
+                break;
+            }
         }
         failure?.Throw();
     }
@@ -53,11 +63,6 @@ public sealed class WriteBehindQueue : IDisposable
     public void WaitUntilWritten()
     {
         lock (_gate) WaitIdle();
-    }
-
-    private void WaitIdle()
-    {
-        while (_queue.Count > 0 || _writing) Monitor.Wait(_gate);
     }
 
     /// <summary>Writes what is queued, then stops the thread; failures are dropped (call <see cref="Flush"/> first to see them).</summary>
@@ -71,11 +76,9 @@ public sealed class WriteBehindQueue : IDisposable
         }
     }
 
-    private ExceptionDispatchInfo? TakeFailure()
+    private void WaitIdle()
     {
-        var failure = _failure;
-        _failure = null;
-        return failure;
+        while (_queue.Count > 0 || _writing) Monitor.Wait(_gate);
     }
 
     private Thread StartThread()
@@ -100,6 +103,7 @@ public sealed class WriteBehindQueue : IDisposable
                 _queue.RemoveAt(0);
                 _writing = true;
             }
+            ExceptionDispatchInfo? failed = null;
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(next.Path)!);
@@ -108,7 +112,17 @@ public sealed class WriteBehindQueue : IDisposable
             catch (Exception e)
             {
                 // the caller gets it where a write of its own would have thrown
-                lock (_gate) _failure ??= ExceptionDispatchInfo.Capture(e);
+                failed = ExceptionDispatchInfo.Capture(e);
+            }
+            lock (_gate)
+            {
+                if (failed == null)
+                {
+                    _failing.Remove(next.Path);
+                    continue;
+                }
+                _failing.Add(next.Path);
+                _failures.TryAdd(next.Path, failed);
             }
         }
     }

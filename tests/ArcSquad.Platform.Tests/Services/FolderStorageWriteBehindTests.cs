@@ -50,22 +50,55 @@ public class FolderStorageWriteBehindTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsThrownAtTheNextCallOnceAndTheNextWriteStillLands()
+    public void AFailedWriteIsThrownOnceAtTheNextWriteOfThatFileOrAtFlush()
     {
         using var storage = new FolderStorage(_folder);
         storage.WriteBehind();
-        storage.WriteAllText("save.dat", "one");
-        storage.Flush();
         // a folder in the way: the rename over it fails
         Directory.CreateDirectory(Path.Combine(_folder, "blocked.dat"));
         storage.WriteAllText("blocked.dat", "lost");
         Assert.ThrowsAny<IOException>(storage.Flush);
         storage.Flush();
         storage.WriteAllText("blocked.dat", "again");
-        Assert.True(storage.Exists("save.dat")); // waits for the write, and a read reports no failure
-        Assert.ThrowsAny<IOException>(() => storage.WriteAllText("save.dat", "two"));
+        Assert.False(storage.Exists("other.dat")); // a read waits for the write and reports nothing
+        storage.WriteAllText("other.dat", "another file's write hears nothing of it");
+        Assert.ThrowsAny<IOException>(() => storage.WriteAllText("blocked.dat", "third"));
+        Assert.ThrowsAny<IOException>(storage.Flush);
         storage.Flush();
-        Assert.Equal("two", storage.ReadAllText("save.dat"));
+        Assert.Equal("another file's write hears nothing of it", storage.ReadAllText("other.dat"));
+    }
+
+    [Fact]
+    public void WhileAFileFailsEachWriteHearsHowTheOneBeforeItEnded()
+    {
+        using var storage = new FolderStorage(_folder);
+        storage.WriteBehind();
+        string blocker = Path.Combine(_folder, "save.dat");
+        Directory.CreateDirectory(blocker);
+        var heard = new List<bool>();
+        for (int i = 0; i < 5; i++)
+        {
+            // a write made while the file was still fine is heard of late, whenever it fails: here once it has
+            if (i == 1) _ = storage.Exists("save.dat");
+            if (i == 3)
+            {
+                _ = storage.Exists("save.dat"); // a read waits for write 2 to fail
+                Directory.Delete(blocker); // the disk recovers before write 3
+            }
+            try
+            {
+                storage.WriteAllText("save.dat", "record " + i);
+                heard.Add(true);
+            }
+            catch (IOException)
+            {
+                heard.Add(false);
+            }
+        }
+        // writes 0 to 2 failed, each heard at the next write; write 3 went through, heard at write 4, not before
+        Assert.Equal(new[] { true, false, false, false, true }, heard);
+        storage.Flush();
+        Assert.Equal("record 4", File.ReadAllText(blocker));
     }
 
     [Fact]
