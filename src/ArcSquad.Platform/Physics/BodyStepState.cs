@@ -22,11 +22,20 @@ internal struct BodyStepState
     public Quaternion rotation = Quaternion.Identity;
     public Vector3 correction;
 
+    /// <summary><see cref="rotation"/> as the contact solver turns impulses by it, made with the rotation.</summary>
+    public Dynamics.BodyFrame frame;
+
     public readonly List<Collider> colliders = new();
     public bool hasTrigger;
     public Vector3 boundsMin, boundsMax;
     public float sweep;
     public int index;
+
+    /// <summary>Counts the solver's changes to the body's velocities (only compared for equality).</summary>
+    public int solveVersion;
+
+    /// <summary>The solver's visiting order: the round of the body's last contact so far, when the stamp is the current one.</summary>
+    public int roundStamp, lastRound;
 
     public BodyStepState() { }
 }

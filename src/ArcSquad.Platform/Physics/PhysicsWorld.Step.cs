@@ -35,8 +35,8 @@ public sealed partial class PhysicsWorld
                     Remember(c);
                 }
                 ColliderIndex.MeasureBody(moved[i]);
+                _index.Regrid(moved[i]);
             }
-            _index.RebuildBodies(_cellSize);
         }
 
         _triggers.Detect(this, _index);

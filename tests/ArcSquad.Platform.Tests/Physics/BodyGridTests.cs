@@ -71,6 +71,20 @@ public class BodyGridTests
                 s.Put(name, x, z, half).Step();
             }
         },
+        // the bodies the solver moved are put in their new cells one by one, after the step's fill
+        ["moved after the fill, one body at a time"] = s =>
+        {
+            s.Put("a", 1f, 1f, 0.5f).Put("b", 6f, 1f, 0.5f).Put("c", 10f, 1f, 0.5f).Step();
+            s.Shift("a", 1.1f, 1f, 0.5f).Shift("b", 2f, 1f, 0.5f).Step();
+            s.Shift("c", 0f, 0f, 40f).Shift("c", 10f, 1f, 0.5f).Shift("a", float.NaN, 0f, 1f).Step();
+            s.Put("a", 3f, 3f, 1f).Step();
+            s.Shift("a", -9f, 3f, 1f).Step();
+        },
+        ["a moved body that is not in the list is left alone"] = s =>
+        {
+            s.Put("a", 1f, 1f, 0.5f).Put("b", 6f, 1f, 0.5f).Step();
+            s.Stray(0, 6f, 6f).Stray(1, -3f, 2f).Stray(-1, 0f, 0f).Step();
+        },
     };
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
@@ -102,6 +116,27 @@ public class BodyGridTests
             return this;
         }
 
+        /// <summary>Gives a body new bounds after the step's fill and puts it in the kept grid alone.</summary>
+        public Scenario Shift(string name, float x, float z, float half)
+        {
+            Put(name, x, z, half);
+            _kept.Regrid(_bodies.Find(e => e.Name == name).Body);
+            Assert.Equal(LookUps(Fresh()), LookUps(_kept));
+            return this;
+        }
+
+        /// <summary>A body outside the list, claiming a place in it, is put in the kept grid: nothing changes.</summary>
+        public Scenario Stray(int index, float x, float z)
+        {
+            var stray = new PhysicsBody();
+            stray.step.index = index;
+            stray.step.boundsMin = new Vector3(x - 1f, -1f, z - 1f);
+            stray.step.boundsMax = new Vector3(x + 1f, 1f, z + 1f);
+            _kept.Regrid(stray);
+            Assert.Equal(LookUps(Fresh()), LookUps(_kept));
+            return this;
+        }
+
         public Scenario Remove(string name)
         {
             _bodies.RemoveAll(e => e.Name == name);
@@ -110,13 +145,18 @@ public class BodyGridTests
 
         public void Step()
         {
-            var fresh = new ColliderIndex();
             Fill(_kept);
             _kept.RebuildBodies(Cell);
             var kept = LookUps(_kept);
+            Assert.Equal(LookUps(Fresh()), kept);
+        }
+
+        private ColliderIndex Fresh()
+        {
+            var fresh = new ColliderIndex();
             Fill(fresh);
             fresh.RebuildBodies(Cell);
-            Assert.Equal(LookUps(fresh), kept);
+            return fresh;
         }
 
         private void Fill(ColliderIndex index)

@@ -10,6 +10,7 @@ namespace ArcSquad.Platform.Physics.BroadPhase;
 internal sealed class ColliderEntries
 {
     private ColliderEntry[] _items = new ColliderEntry[4];
+    private int[] _triggerIds = new int[4];
     private int _filledBefore;
 
     public int Count { get; private set; }
@@ -19,6 +20,9 @@ internal sealed class ColliderEntries
 
     /// <summary>The entries; only the first <see cref="Count"/> are in use.</summary>
     public ColliderEntry[] Items => _items;
+
+    /// <summary>Where the triggers are among the entries, in entry order; only the first <see cref="TriggerCount"/> are in use.</summary>
+    public int[] TriggerIds => _triggerIds;
 
     public void BeginFill()
     {
@@ -35,7 +39,9 @@ internal sealed class ColliderEntries
         e.Collider = collider;
         e.Serial = collider.serial;
         e.IsTrigger = collider.isTrigger;
-        if (e.IsTrigger) TriggerCount++;
+        if (!e.IsTrigger) return;
+        if (TriggerCount == _triggerIds.Length) Array.Resize(ref _triggerIds, _triggerIds.Length * 2);
+        _triggerIds[TriggerCount++] = Count - 1;
     }
 
     public void EndFill()

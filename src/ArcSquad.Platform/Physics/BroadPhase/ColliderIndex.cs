@@ -78,6 +78,19 @@ internal sealed class ColliderIndex
         }
     }
 
+    /// <summary>
+    /// Puts one body of <see cref="Bodies"/> where its bounds are now, after <see cref="RebuildBodies"/> in the same
+    /// step: what RebuildBodies would do for it, while the others, unchanged, would stay where they are. A body that
+    /// is not in the list (no enabled colliders) is left alone.
+    /// </summary>
+    public void Regrid(PhysicsBody b)
+    {
+        int i = b.step.index;
+        if ((uint)i >= (uint)Bodies.Count || !ReferenceEquals(Bodies[i], b)) return;
+        var s = new Vector3(b.step.sweep);
+        _bodyGrid.Move(i, b.step.boundsMin - s, b.step.boundsMax + s);
+    }
+
     // the bodies as the body grid holds them, by id
     private readonly List<PhysicsBody> _gridded = new();
 

@@ -118,6 +118,7 @@ internal sealed class BodySimulation
         MassProperties.Ensure(b);
         var t = b.Transform;
         b.step.rotation = t.Rotation;
+        b.step.frame = BodyFrame.Of(b.step.rotation);
         b.step.center = t.Position + Vector3.Transform(b.localCenterOfMass, b.step.rotation);
         b.step.correction = Vector3.Zero;
         b.step.simulating = true;

@@ -20,14 +20,16 @@ internal static class BoxBoxContact
         // faces of A, faces of B
         float bestA = float.NegativeInfinity, bestB = float.NegativeInfinity;
         int axisA = 0, axisB = 0;
+        // one axis that separates the boxes by more than the margin means no contact: the rest need not be tried
         for (int i = 0; i < 3; i++)
         {
             float s = Separation(a, b, a.BoxAxis(i), t);
+            if (s > margin) return;
             if (s > bestA) { bestA = s; axisA = i; }
             s = Separation(a, b, b.BoxAxis(i), t);
+            if (s > margin) return;
             if (s > bestB) { bestB = s; axisB = i; }
         }
-        if (bestA > margin || bestB > margin) return;
 
         // edge pairs
         float bestEdge = float.NegativeInfinity;
@@ -41,9 +43,9 @@ internal static class BoxBoxContact
             if (len < 1e-4f) continue;
             l /= len;
             float s = Separation(a, b, l, t);
+            if (s > margin) return;
             if (s > bestEdge) { bestEdge = s; edgeA = i; edgeB = j; edgeAxis = l; }
         }
-        if (bestEdge > margin) return;
 
         bool useB = bestB > RelativeTolerance * bestA + AbsoluteTolerance;
         float bestFace = useB ? bestB : bestA;

@@ -31,4 +31,8 @@ internal struct Contact
     public float NormalImpulse, TangentImpulse1, TangentImpulse2;
     public float TargetNormalSpeed;
     public float SeparationAfter;
+
+    // the solver's skip: the contact's last visit changed nothing, at these velocity versions of A and B
+    public bool Quiet;
+    public int SeenA, SeenB;
 }

@@ -15,6 +15,9 @@ internal sealed class ContactBuffer
 
     public Contact[] Items => _items;
 
+    /// <summary>The solver's visiting order of these contacts.</summary>
+    public ContactInterleave Interleave { get; } = new();
+
     public void Clear()
     {
         // drop body references so that removed bodies are not kept alive

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ArcSquad.Platform.Physics.Shapes;
 using ArcSquad.Platform.Scene;
 
@@ -19,6 +20,7 @@ internal static class MassProperties
         Rebuild(body);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 ApplyInverseInertia(PhysicsBody body, Quaternion rotation, Vector3 v)
     {
         var local = Vector3.Transform(v, Quaternion.Conjugate(rotation));

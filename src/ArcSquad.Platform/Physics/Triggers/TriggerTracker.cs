@@ -25,6 +25,11 @@ internal sealed class TriggerTracker
     public int EnteredCount => _entered.Count;
 
     /// <summary>Collects this step's overlaps and the pairs that were not overlapping in the previous step.</summary>
+    /// <remarks>
+    /// A pair needs a trigger on one side, so the look-ups start from the triggers: each body with one looks up the
+    /// static colliders and the bodies near it, and each static trigger the bodies near it (for bodies without one).
+    /// The overlaps are a set and the new ones are put in key order, so the order of the look-ups changes nothing.
+    /// </remarks>
     public void Detect(PhysicsWorld world, ColliderIndex index)
     {
         (_previous, _current) = (_current, _previous);
@@ -32,29 +37,21 @@ internal sealed class TriggerTracker
         _entered.Clear();
         var filter = world.Filter;
         var bodies = index.Bodies;
-        var statics = index.StaticEntries.Items;
-        bool staticTriggers = index.StaticEntries.TriggerCount > 0;
-        int lastWithTrigger = -1;
-        for (int x = bodies.Count - 1; x >= 0; x--)
-        {
-            if (!bodies[x].step.hasTrigger) continue;
-            lastWithTrigger = x;
-            break;
-        }
+        var entries = index.StaticEntries;
+        var statics = entries.Items;
         for (int x = 0; x < bodies.Count; x++)
         {
             var bodyA = bodies[x];
+            if (!bodyA.step.hasTrigger) continue;
             var compoundA = bodyA.rigid.active ? bodyA.rigid.compound : null;
             var min = bodyA.step.boundsMin;
             var max = bodyA.step.boundsMax;
-            // one look-up for the whole body: a carrier's shots share their neighbourhood; a pair needs a trigger
-            // on one side, so a body without one looks up no static colliders when none of them is one either
+            // one look-up for the whole body: a carrier's shots share their neighbourhood
             _ids.Clear();
-            if (bodyA.step.hasTrigger || staticTriggers) index.QueryStatics(min, max, _ids);
+            index.QueryStatics(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 ref readonly var b = ref statics[_ids[k]];
-                if (!bodyA.step.hasTrigger && !b.IsTrigger) continue;
                 if (!b.Shape.BoundsOverlap(min, max)) continue;
                 if (compoundA != null)
                 {
@@ -72,18 +69,37 @@ internal sealed class TriggerTracker
                     if (ShapeOverlap.Test(a.shape, b.Shape)) Overlapping(filter, a, b.Collider);
                 }
             }
-            // body pairs are taken from the earlier body, and one of the two must have a trigger
-            if (!bodyA.step.hasTrigger && x >= lastWithTrigger) continue;
             _ids.Clear();
             index.QueryBodies(min, max, _ids);
             for (int k = 0; k < _ids.Count; k++)
             {
                 var bodyB = bodies[_ids[k]];
-                // each pair of bodies once, from the earlier one
-                if (bodyB.step.index <= bodyA.step.index) continue;
-                if (!bodyA.step.hasTrigger && !bodyB.step.hasTrigger) continue;
+                if (bodyB == bodyA) continue;
+                // a pair of two bodies with triggers is taken from the earlier one
+                if (bodyB.step.hasTrigger && bodyB.step.index < bodyA.step.index) continue;
                 if (!Overlap(bodyA, bodyB)) continue;
-                BodyPair(filter, bodyA, bodyB);
+                if (bodyA.step.index < bodyB.step.index) BodyPair(filter, bodyA, bodyB);
+                else BodyPair(filter, bodyB, bodyA);
+            }
+        }
+
+        // static triggers against the bodies without a trigger (those with one met every static collider above)
+        var triggerIds = entries.TriggerIds;
+        for (int t = 0; t < entries.TriggerCount; t++)
+        {
+            ref readonly var b = ref statics[triggerIds[t]];
+            _ids.Clear();
+            index.QueryBodies(b.Shape.Min, b.Shape.Max, _ids);
+            for (int k = 0; k < _ids.Count; k++)
+            {
+                var bodyA = bodies[_ids[k]];
+                if (bodyA.step.hasTrigger || !b.Shape.BoundsOverlap(bodyA.step.boundsMin, bodyA.step.boundsMax)) continue;
+                var own = CollectionsMarshal.AsSpan(bodyA.step.colliders);
+                for (int i = 0; i < own.Length; i++)
+                {
+                    var a = own[i];
+                    if (ShapeOverlap.Test(a.shape, b.Shape)) Overlapping(filter, a, b.Collider);
+                }
             }
         }
         if (_entered.Count > 1) TriggerEnterOrder.Sort(_entered);
