@@ -26,6 +26,9 @@ internal struct BodyStepState
     public Dynamics.BodyFrame frame;
 
     public readonly List<Collider> colliders = new();
+
+    /// <summary>How many of <see cref="colliders"/> the gathering has put so far (see <see cref="ColliderRefill"/>).</summary>
+    public int gatherCursor;
     public bool hasTrigger;
     public Vector3 boundsMin, boundsMax;
     public float sweep;

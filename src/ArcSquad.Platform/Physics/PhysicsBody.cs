@@ -47,6 +47,7 @@ public sealed class PhysicsBody : Component
     internal bool hasLastPose;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation = Quaternion.Identity;
+    internal Dynamics.KinematicSpin kinematicSpin;
 
     // mass properties, rebuilt when the colliders or the mass change
     internal bool massDirty = true;

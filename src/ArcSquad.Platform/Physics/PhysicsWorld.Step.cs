@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (b == null) continue;
-            b.step.colliders.Clear();
+            ColliderRefill.Begin(ref b.step.gatherCursor);
             b.step.hasTrigger = false;
             b.step.boundsMin = new Vector3(float.PositiveInfinity);
             b.step.boundsMax = new Vector3(float.NegativeInfinity);
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
             {
                 b.rigid.gathering = true;
                 b.rigid.gatheredSolid = false;
-                b.rigid.gathered.Clear();
+                ColliderRefill.Begin(ref b.rigid.gatherCursor);
             }
         }
         if (_cellSize != _usedCellSize)
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
 
             if (body != null && body.rigid.gathering)
             {
-                body.rigid.gathered.Add(c);
+                ColliderRefill.Put(body.rigid.gathered, ref body.rigid.gatherCursor, c);
                 if (active && !c.isTrigger) body.rigid.gatheredSolid = true;
             }
             if (!active)
@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
             if (body == null) continue;
             float sweep = BodySimulation.SweepOf(c, body, dt);
             c.step.sweep = sweep;
-            body.step.colliders.Add(c);
+            ColliderRefill.Put(body.step.colliders, ref body.step.gatherCursor, c);
             body.step.hasTrigger |= c.isTrigger;
             body.step.boundsMin = Vector3.Min(body.step.boundsMin, c.shape.Min);
             body.step.boundsMax = Vector3.Max(body.step.boundsMax, c.shape.Max);
@@ -131,11 +131,12 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (b == null) continue;
+            ColliderRefill.End(b.step.colliders, b.step.gatherCursor);
             if (b.rigid.gathering)
             {
+                ColliderRefill.End(b.rigid.gathered, b.rigid.gatherCursor);
                 if (!b.rigid.gatheredSolid && b.step.colliders.Count > 0) BuildCompound(b);
                 b.rigid.gathering = false;
-                b.rigid.gathered.Clear();
             }
             if (b.step.colliders.Count > 0 || b.rigid.active) stepBodies.Add(b);
         }

@@ -80,6 +80,19 @@ public class BodyGridTests
             s.Put("a", 3f, 3f, 1f).Step();
             s.Shift("a", -9f, 3f, 1f).Step();
         },
+        // a body whose bounds did not change keeps its cells without working them out again
+        ["the same bounds again, a zero of the other sign included"] = s =>
+        {
+            s.Put("a", 0f, 0f, 0f).Put("b", 4f, 0f, 0f).Put("c", 3.9f, 0f, 0.5f).Step();
+            s.Step();
+            s.Put("a", -0f, -0f, 0f).Step();
+            s.Put("a", 0f, 0f, 0f).Shift("b", 4f, 0f, 0f).Step();
+            s.Put("c", 4.1f, 0f, 0.5f).Step();
+            s.Put("c", 4.1f, 0f, 0.5f).Shift("c", 4.1f, 0f, 0.5f).Shift("c", 3.9f, 0f, 0.5f).Step();
+            s.Put("a", 0f, 0f, 40f).Step();
+            s.Put("a", 0f, 0f, 40f).Step();
+            s.Put("a", 0f, 0f, 0f).Step();
+        },
         ["a moved body that is not in the list is left alone"] = s =>
         {
             s.Put("a", 1f, 1f, 0.5f).Put("b", 6f, 1f, 0.5f).Step();

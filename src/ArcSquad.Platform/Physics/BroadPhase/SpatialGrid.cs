@@ -45,6 +45,9 @@ internal sealed class SpatialGrid
         public int X0, Y0, Z0, X1, Y1, Z1;
         public bool Oversized;
 
+        // the bounds the cells were worked out from: the same bounds again give the same cells
+        public Vector3 Min, Max;
+
         public readonly bool SameAs(in CellBox o) =>
             Oversized == o.Oversized && X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1;
     }
@@ -91,6 +94,8 @@ internal sealed class SpatialGrid
         if (id >= _boxes.Length) Array.Resize(ref _boxes, Math.Max(id + 1, _boxes.Length * 2));
         _count++;
         var box = BoxOf(min, max);
+        box.Min = min;
+        box.Max = max;
         _boxes[id] = box;
         if (box.Oversized)
         {
@@ -106,9 +111,17 @@ internal sealed class SpatialGrid
     /// <summary>Gives an inserted item new bounds: it leaves the cells it no longer touches and joins the new ones.</summary>
     public void Move(int id, Vector3 min, Vector3 max)
     {
-        var box = BoxOf(min, max);
         ref var old = ref _boxes[id];
-        if (box.SameAs(old)) return;
+        // most items stand still from step to step: equal bounds (a zero of either sign included) fall in the same cells
+        if (min == old.Min && max == old.Max) return;
+        var box = BoxOf(min, max);
+        box.Min = min;
+        box.Max = max;
+        if (box.SameAs(old))
+        {
+            old = box;
+            return;
+        }
         if (old.Oversized) _oversized.Remove(id);
         else
         {

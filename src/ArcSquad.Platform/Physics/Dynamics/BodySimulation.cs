@@ -50,7 +50,7 @@ internal sealed class BodySimulation
             if (b.hasLastPose)
             {
                 b.velocity = (position - b.lastPosition) / dt;
-                b.angularVelocity = AngularVelocity(b.lastRotation, rotation, dt);
+                b.angularVelocity = b.kinematicSpin.Between(b.lastRotation, rotation, dt);
             }
             else
             {
@@ -303,16 +303,5 @@ internal sealed class BodySimulation
         if (angle < 1e-9f) return q;
         var turn = Quaternion.CreateFromAxisAngle(w / (angle / dt), angle);
         return Quaternion.Normalize(turn * q);
-    }
-
-    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
-    {
-        var d = to * Quaternion.Conjugate(from);
-        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
-        var axis = new Vector3(d.X, d.Y, d.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, d.W);
-        return axis / sinHalf * (angle / dt);
     }
 }
