@@ -10,12 +10,13 @@ namespace ArcSquad.Platform.Files;
 /// its next write of the same file (after that write is queued) or at <see cref="Flush"/>. While a file's writes
 /// fail, the queue answers the next write of it only once the writes before are done, so that a caller counting
 /// failed and recovered writes (the save's log lines) counts each write once, one call late, and never hears of a
-/// recovery that did not happen.
+/// recovery that did not happen. A write may hand a function that makes its text instead (a cipher, say): it is
+/// called on the queue's thread just before the write, and a write that replaces it leaves it uncalled.
 /// </summary>
 public sealed class WriteBehindQueue : IDisposable
 {
     private readonly object _gate = new();
-    private readonly List<(string Path, string Text)> _queue = new();
+    private readonly List<(string Path, string? Text, Func<string>? Make)> _queue = new();
     private readonly Dictionary<string, ExceptionDispatchInfo> _failures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private bool _writing;
@@ -25,7 +26,14 @@ public sealed class WriteBehindQueue : IDisposable
     /// <summary>Queues <paramref name="text"/> as the next content of <paramref name="path"/>.</summary>
     /// <exception cref="IOException">An earlier queued write of this file failed.</exception>
     /// <exception cref="UnauthorizedAccessException">An earlier queued write of this file was refused.</exception>
-    public void Enqueue(string path, string text)
+    public void Enqueue(string path, string text) => Add(path, text, null);
+
+    /// <summary>Queues the text that <paramref name="make"/> returns, called on the queue's thread, as the next content of <paramref name="path"/>.</summary>
+    /// <exception cref="IOException">An earlier queued write of this file failed.</exception>
+    /// <exception cref="UnauthorizedAccessException">An earlier queued write of this file was refused.</exception>
+    public void Enqueue(string path, Func<string> make) => Add(path, null, make);
+
+    private void Add(string path, string? text, Func<string>? make)
     {
         ExceptionDispatchInfo? failure;
         lock (_gate)
@@ -34,8 +42,8 @@ public sealed class WriteBehindQueue : IDisposable
             // failing: how the writes before this one end decides what the caller hears now
             if (_failing.Contains(path) || _failures.ContainsKey(path)) WaitIdle();
             int last = _queue.Count - 1;
-            if (last >= 0 && _queue[last].Path == path) _queue[last] = (path, text);
-            else _queue.Add((path, text));
+            if (last >= 0 && _queue[last].Path == path) _queue[last] = (path, text, make);
+            else _queue.Add((path, text, make));
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
             _failures.Remove(path, out failure);
@@ -92,7 +100,7 @@ public sealed class WriteBehindQueue : IDisposable
     {
         while (true)
         {
-            (string Path, string Text) next;
+            (string Path, string? Text, Func<string>? Make) next;
             lock (_gate)
             {
                 _writing = false;
@@ -106,8 +114,9 @@ public sealed class WriteBehindQueue : IDisposable
             ExceptionDispatchInfo? failed = null;
             try
             {
+                string text = next.Text ?? next.Make!();
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(next.Path)!);
-                SafeFileWriter.WriteAllText(next.Path, next.Text);
+                SafeFileWriter.WriteAllText(next.Path, text);
             }
             catch (Exception e)
             {

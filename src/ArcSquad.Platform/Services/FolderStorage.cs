@@ -82,6 +82,18 @@ public sealed class FolderStorage : IDataStorage, IDisposable
         SafeFileWriter.WriteAllText(path, text);
     }
 
+    /// <summary>Writing behind, <paramref name="make"/> runs on the writes' thread just before its write.</summary>
+    /// <exception cref="IOException">This write failed, or (writing behind) an earlier one did.</exception>
+    public void WriteAllText(string fileName, Func<string> make)
+    {
+        if (_behind == null)
+        {
+            WriteAllText(fileName, make());
+            return;
+        }
+        _behind.Enqueue(PathOf(fileName), make);
+    }
+
     public void Delete(string fileName)
     {
         _behind?.WaitUntilWritten();

@@ -114,4 +114,50 @@ public class FolderStorageWriteBehindTests : IDisposable
         storage.WriteAllText("save.dat", "after");
         Assert.Equal("after", File.ReadAllText(Path.Combine(_folder, "save.dat")));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMadeWriteWritesWhatItsFunctionReturnsInOrderWithTheOthers(bool behind)
+    {
+        using var storage = new FolderStorage(_folder);
+        if (behind) storage.WriteBehind();
+        int gameThread = Environment.CurrentManagedThreadId;
+        var madeOn = new List<int>();
+        for (int i = 0; i < 20; i++)
+        {
+            string record = "record " + i;
+            storage.WriteAllText("save.dat", () =>
+            {
+                lock (madeOn) madeOn.Add(Environment.CurrentManagedThreadId);
+                return record.ToUpperInvariant();
+            });
+            if (i % 3 == 0) storage.WriteAllText("save.dat", "plain " + i);
+            if (i % 5 == 0) Assert.Equal(i % 3 == 0 ? "plain " + i : "RECORD " + i, storage.ReadAllText("save.dat"));
+        }
+        storage.Flush();
+        Assert.Equal("RECORD 19", File.ReadAllText(Path.Combine(_folder, "save.dat")));
+        lock (madeOn)
+        {
+            // at once every function is called on the caller's thread; behind, on the writes' thread, and one replaced
+            // by a later write before its turn may never be called
+            if (behind) Assert.All(madeOn, id => Assert.NotEqual(gameThread, id));
+            else Assert.Equal(Enumerable.Repeat(gameThread, 20), madeOn);
+        }
+    }
+
+    [Fact]
+    public void AFunctionThatFailsIsAFailedWriteHeardAtTheNextWrite()
+    {
+        using var storage = new FolderStorage(_folder);
+        storage.WriteBehind();
+        storage.WriteAllText("save.dat", "kept");
+        storage.Flush();
+        storage.WriteAllText("save.dat", () => throw new IOException("made nothing"));
+        Assert.Equal("kept", storage.ReadAllText("save.dat"));
+        var heard = Assert.ThrowsAny<IOException>(() => storage.WriteAllText("save.dat", "next"));
+        Assert.Equal("made nothing", heard.Message);
+        storage.Flush();
+        Assert.Equal("next", storage.ReadAllText("save.dat"));
+    }
 }
