@@ -61,6 +61,7 @@ public static class Program
             errors.WriteLine($"[Error] --record '{ArgumentText.Show(options.Record)}' cannot be written: {ArgumentText.Show(recordProblem!, int.MaxValue)}");
             return ExitCodes.BadArguments;
         }
+        SerializerWarmUp.Start();
         string dataFolder;
         try
         {

@@ -41,10 +41,12 @@ public sealed class GameLauncher
         using var log = new TextLog(_out, Path.Combine(_dataFolder, "log.txt"));
         using var sleep = new ScreenSleepInhibitor();
         var display = new DesktopDisplaySettings(sleep);
+        // whatever way the run ends, the writes made behind it are on disk before the process goes
+        using var storage = new FolderStorage(_dataFolder);
         var services = new EngineServices
         {
             Log = log,
-            Storage = new FolderStorage(_dataFolder),
+            Storage = storage,
             Display = display,
             SaveKey = _saveKey,
         };
@@ -135,6 +137,8 @@ public sealed class GameLauncher
             {
                 if (StartRun(engine, library, start, replays, pause, log) is int failed) return failed;
                 limits.StopOnSceneLoadFailure();
+                // nobody waits on a headless frame: saves reach the disk on a thread of their own, in order
+                storage.WriteBehind();
                 new HeadlessRunner(engine, limits, autoPlayer, stats, notifications.Tick, replays).Run();
             }
             else
@@ -192,6 +196,7 @@ public sealed class GameLauncher
             Console.CancelKeyPress -= onCancel;
         }
         services.Analytics.Flush();
+        FlushWrites(storage, log);
         if (limits.StopReason.Length > 0) log.Info($"Stopped after {limits.StopReason}.");
         if (engine.SceneLoadFailure != null) return ExitCodes.ContentErrors;
         int code = replays?.Finish(engine) ?? ExitCodes.Ok;
@@ -214,6 +219,23 @@ public sealed class GameLauncher
         if (!LoadStart(engine, start, log)) return ExitCodes.ContentErrors;
         replays?.Started(engine, start, pause);
         return null;
+    }
+
+    /// <summary>Waits for the writes made behind the run; each file whose last write failed gets a line.</summary>
+    private static void FlushWrites(FolderStorage storage, ILog log)
+    {
+        while (true)
+        {
+            try
+            {
+                storage.Flush();
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"A file in the data folder could not be written at the end of the run: {e.Message}");
+            }
+        }
     }
 
     /// <summary>The seed of a replay file, or null when it cannot be read (the full check refuses it later).</summary>

@@ -100,6 +100,13 @@ public sealed class LocalSocialSdk : ISocialSdk
         return new SocialCounters();
     }
 
+    /// <summary>Writes and reads counters in memory only, so the serializer's first use is paid on another thread.</summary>
+    internal static void WarmUpSerializer()
+    {
+        string text = JsonSerializer.Serialize(new SocialCounters { Initializations = 1, LastActivation = DateTimeOffset.UnixEpoch }, Options);
+        JsonSerializer.Deserialize<SocialCounters>(text, Options);
+    }
+
     private void KeepDamaged(string problem)
     {
         var copy = DamagedDataFile.KeepAside(_storage, FileName, _clock.GetLocalNow(), out var failure);

@@ -126,10 +126,12 @@ public sealed class UserPreferences : Singleton<UserPreferences>
     {
         _saveQueued = false;
         if (_key == null) return;
-        string text = DES.EncryptToBase64(PlayerDataJson.Write(playerData), _key);
+        // the record is read now; the cipher may run behind the game, with the write
+        string json = PlayerDataJson.Write(playerData);
+        string key = _key;
         try
         {
-            World.Services.Storage.WriteAllText(userPreferencesFile, text);
+            World.Services.Storage.WriteAllText(userPreferencesFile, () => DES.EncryptToBase64(json, key));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

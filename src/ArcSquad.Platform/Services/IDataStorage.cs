@@ -29,6 +29,13 @@ public interface IDataStorage
     /// <summary>Writes a whole file atomically (a temporary file created new in the same folder, then renamed over it).</summary>
     void WriteAllText(string fileName, string text);
 
+    /// <summary>
+    /// Writes a whole file as <see cref="WriteAllText(string, string)"/> does, with the text <paramref name="make"/>
+    /// returns. A store that writes behind the caller may call it there, in order with the other writes, so it must
+    /// read nothing that changes afterwards; a failure of it comes back as a failed write would.
+    /// </summary>
+    void WriteAllText(string fileName, Func<string> make) => WriteAllText(fileName, make());
+
     void Delete(string fileName);
 
     /// <summary>Renames a file inside the folder, replacing any file of the new name.</summary>

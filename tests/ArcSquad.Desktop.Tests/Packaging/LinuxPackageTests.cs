@@ -35,6 +35,10 @@ public class LinuxPackageTests
             var headless = Run(exe, new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", data }, place, environment, 300);
             Assert.True(headless.Code == 0, headless.Output);
             Assert.Contains("Stopped after 1 levels ended.", headless.Output);
+            // the trimmed build writes every data file the game keeps, without an error on the way
+            Assert.DoesNotContain("[Error]", headless.Output);
+            foreach (var file in new[] { "userPreferences.dat", "notifications.json", "social.json", "analytics.jsonl" })
+                Assert.True(File.Exists(Path.Combine(data, file)), $"the packaged game wrote no {file}:\n" + headless.Output);
 
             string shot = Path.Combine(place, "shot.png");
             var window = Run(exe, new[] { "--frames", "1", "--screenshot", shot, "--data-dir", data }, place, environment, 300);

@@ -18,6 +18,15 @@ internal static class NotificationStoreCodec
 
     public static string Write(NotificationStoreDocument document) => JsonSerializer.Serialize(document, Options);
 
+    /// <summary>Writes and reads a small store in memory only, so the serializer's first use is paid on another thread.</summary>
+    public static void WarmUp()
+    {
+        var document = new NotificationStoreDocument();
+        document.Channels.Add(new StoredChannel { Id = "warm-up", VibrationPattern = new long[] { 1 } });
+        document.Notifications.Add(new StoredNotification { Id = 1, Channel = "warm-up", FireTime = DateTimeOffset.UnixEpoch, SmallIcon = "" });
+        Read(Write(document), out _);
+    }
+
     /// <summary>The document in <paramref name="text"/>, or null with the reason it cannot be used.</summary>
     public static NotificationStoreDocument? Read(string text, out string? problem)
     {
