@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace ArcSquad.Platform.Scene;
@@ -41,55 +40,6 @@ internal sealed class ClonePlan
     public bool[] Direct { get; }
 
     public Type? ElementType { get; }
-
-    // types cloned this often get their fields copied by compiled code; rarer ones are not worth the compile
-    private const int CompileAfter = 4;
-    private int _copies;
-    private volatile Action<object, object, Dictionary<object, object>>? _compiled;
-
-    /// <summary>Copies the designer fields of <paramref name="from"/> into <paramref name="to"/>, both of this type.</summary>
-    public void CopyFields(object from, object to, Dictionary<object, object> map)
-    {
-        var compiled = _compiled;
-        if (compiled != null)
-        {
-            compiled(from, to, map);
-            return;
-        }
-        if (Interlocked.Increment(ref _copies) == CompileAfter) _compiled = Compile(from.GetType());
-        var fields = Fields;
-        for (int i = 0; i < fields.Length; i++)
-        {
-            var value = fields[i].GetValue(from);
-            fields[i].SetValue(to, Direct[i] ? value : ObjectCloner.CopyValue(value, map));
-        }
-    }
-
-    // the same copies as the loop above, field by field in the same order, without boxing or reflection
-    private Action<object, object, Dictionary<object, object>> Compile(Type type)
-    {
-        var from = Expression.Parameter(typeof(object), "from");
-        var to = Expression.Parameter(typeof(object), "to");
-        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-        var source = Expression.Variable(type, "source");
-        var target = Expression.Variable(type, "target");
-        var copyValue = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.CopyValue))!;
-        var body = new List<Expression>(Fields.Length + 2)
-        {
-            Expression.Assign(source, Expression.Convert(from, type)),
-            Expression.Assign(target, Expression.Convert(to, type)),
-        };
-        for (int i = 0; i < Fields.Length; i++)
-        {
-            var f = Fields[i];
-            Expression value = Expression.Field(source, f);
-            if (!Direct[i])
-                value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(value, typeof(object)), map), f.FieldType);
-            body.Add(Expression.Assign(Expression.Field(target, f), value));
-        }
-        return Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
-            Expression.Block(new[] { source, target }, body), from, to, map).Compile();
-    }
 
     private static CopyKind KindOf(Type type)
     {

@@ -47,8 +47,17 @@ public static class ObjectCloner
         return clone;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<object, object> map) =>
-        ClonePlan.For(from.GetType()).CopyFields(from, to, map);
+    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        var plan = ClonePlan.For(from.GetType());
+        var fields = plan.Fields;
+        var direct = plan.Direct;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var value = fields[i].GetValue(from);
+            fields[i].SetValue(to, direct[i] ? value : CopyValue(value, map));
+        }
+    }
 
     /// <summary>Copies one designer value: remapped reference, shared asset, deep-copied list or record, or the value itself.</summary>
     public static object? CopyValue(object? value, Dictionary<object, object> map)

@@ -67,8 +67,8 @@ public class ObjectClonerTests
         var (template, templateChild, outside, templateSibling) = Template();
         var from = templateChild.SceneObject.GetComponent<Mix>()!;
 
-        // several rounds: the first clones copy fields by reflection, later ones by the code compiled for often-cloned types
-        for (int round = 0; round < 8; round++)
+        // twice: the first clone works out the types, the second runs on what was kept
+        for (int round = 0; round < 2; round++)
         {
             var clone = ObjectCloner.Clone(template);
             var child = clone.Transform.Children[0];
