@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace ArcSquad.Platform.Scene;
 
@@ -49,49 +50,46 @@ public static class ObjectCloner
 
     private static void CopyFields(object from, object to, Dictionary<object, object> map)
     {
-        var plan = ClonePlan.For(from.GetType());
-        var fields = plan.Fields;
-        var direct = plan.Direct;
-        for (int i = 0; i < fields.Length; i++)
-        {
-            var value = fields[i].GetValue(from);
-            fields[i].SetValue(to, direct[i] ? value : CopyValue(value, map));
-        }
+        foreach (var f in DesignerFields.Of(from.GetType()))
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
     }
 
     /// <summary>Copies one designer value: remapped reference, shared asset, deep-copied list or record, or the value itself.</summary>
     public static object? CopyValue(object? value, Dictionary<object, object> map)
     {
-        if (value == null) return null;
-        var plan = ClonePlan.For(value.GetType());
-        switch (plan.Kind)
+        switch (value)
         {
-            case CopyKind.Reference:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case CopyKind.Drop:
+            case null:
                 return null;
-            case CopyKind.Array:
-            {
-                var array = (Array)value;
-                var copy = Array.CreateInstance(plan.ElementType!, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return copy;
-            }
-            case CopyKind.List:
-            {
-                var list = (IList)value;
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
-            case CopyKind.Record:
-            {
-                var copy = Activator.CreateInstance(value.GetType(), true)!;
-                CopyFields(value, copy, map);
-                return copy;
-            }
-            default:
+            case string:
                 return value;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Asset:
+                return value;
+            case Delegate:
+                return null;
         }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType)
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in list) copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        {
+            var copy = Activator.CreateInstance(type, true)!;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+        return value;
     }
 }
