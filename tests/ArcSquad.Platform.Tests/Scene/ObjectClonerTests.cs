@@ -67,7 +67,7 @@ public class ObjectClonerTests
         var (template, templateChild, outside, templateSibling) = Template();
         var from = templateChild.SceneObject.GetComponent<Mix>()!;
 
-        // twice: the first clone works out the types, the second runs on what was kept
+        // twice from one template: a clone must leave the template as it was
         for (int round = 0; round < 2; round++)
         {
             var clone = ObjectCloner.Clone(template);
