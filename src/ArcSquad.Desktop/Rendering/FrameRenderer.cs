@@ -16,7 +16,7 @@ namespace ArcSquad.Desktop.Rendering;
 /// One drawn frame: sky gradient, the lit world with its shadow map, billboards / particles / world bars in one
 /// batch, the UI, the window's own overlays, then any screen capture before the frame is shown.
 /// </summary>
-internal sealed class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IDisposable, Posing.IJobRunner
 {
     private readonly SpriteAtlas _atlas;
     private readonly WorldRenderer _world;
@@ -27,6 +27,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
     private readonly Floor.FlatFloor _floor = new();
+    // gathers and sorts the sprites while this thread draws the shadow casters
+    private readonly Posing.SideThread _spriteThread = new("sprites");
+    private Engine? _spriteEngine;
 
     public FrameRenderer(ILog log, string? fontPath)
     {
@@ -109,28 +112,52 @@ internal sealed class FrameRenderer : IDisposable
 
         var view = CameraResolver.Resolve(engine, screenW, screenH);
         StepClock.Begin();
-        _world.Prepare(engine, view, renderW, renderH);
-        // the sprites are gathered and sorted now, CPU work only: the rasteriser meanwhile finishes the shadow map,
-        // which the opaque world's first draw would otherwise wait for
-        _billboards.Begin(view);
-        _worldSprites.Collect(engine, _billboards);
-        _billboards.Build();
-        StepClock.Mark("collect");
-        Raylib.BeginDrawing();
+        // both clears first, each its own pass: the rasteriser threads, idle since the last swap, wipe the screen and
+        // the shadow map while this thread gathers the frame, instead of as the first work of the passes that follow
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
-        _world.DrawOpaque(horizon);
-        StepClock.Mark("opaque");
-        // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame only
-        // when it is shown, and the CPU would wait for it there instead of building the sprites and the UI meanwhile
+        _world.ClearShadowAhead(renderW, renderH);
         Gl.GlNative.Flush();
-        _sky.Draw(top, horizon);
-        _world.DrawTransparent(horizon);
-        StepClock.Mark("sky+blend");
+        StepClock.Mark("clears");
+        _world.Gather(engine, view, renderH);
+        // the sprites are gathered and sorted on a thread of their own (CPU work only, reading the scene, which
+        // nothing else reads until the UI) while this one draws the shadow casters
+        _billboards.Begin(view);
+        _spriteEngine = engine;
+        _spriteThread.Start(this);
+        try
+        {
+            _world.DrawShadows(renderW, renderH);
+            Raylib.BeginDrawing();
+            _world.DrawOpaque(horizon);
+            StepClock.Mark("opaque");
+            // hand the opaque world to the rasteriser threads now: a software renderer otherwise starts on the frame
+            // only when it is shown, and the CPU would wait for it there instead of building the sprites and the UI
+            Gl.GlNative.Flush();
+            _sky.Draw(top, horizon);
+            _world.DrawTransparent(horizon);
+            StepClock.Mark("sky+blend");
+        }
+        catch
+        {
+            // the scene must not be read from two threads once the caller goes on to the next update
+            _spriteThread.WaitQuietly();
+            throw;
+        }
+        _spriteThread.Wait();
+        _spriteEngine = null;
+        StepClock.Mark("collect");
         _billboards.Draw(view.GlViewProjection, horizon, MathF.Max(0f, lighting.fogDensity), _atlas.Texture.Id);
         StepClock.Mark("sprites");
         FinishFrame(engine, overlay, screenW, screenH, capture);
         StepClock.Mark("swap");
         StepClock.End();
+    }
+
+    /// <summary>The sprite thread's work: the frame's billboards, particles and bars into the batch, sorted.</summary>
+    void Posing.IJobRunner.Run(int job)
+    {
+        _worldSprites.Collect(_spriteEngine!, _billboards);
+        _billboards.Build();
     }
 
     /// <summary>The UI and overlays over the world, the pending capture, the swap: the end of every frame.</summary>
@@ -240,6 +267,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _spriteThread.WaitQuietly();
+        _spriteThread.Dispose();
         _floor.Dispose();
         _billboards.Dispose();
         _sky.Dispose();

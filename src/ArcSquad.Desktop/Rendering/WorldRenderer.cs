@@ -72,12 +72,22 @@ internal sealed class WorldRenderer : IDisposable
     private SceneLighting _lighting = SceneLighting.Default;
     private bool _shadows;
 
+    /// <summary>Clears the shadow map ahead of <see cref="Prepare"/> (see <see cref="ShadowMap.ClearAhead"/>).</summary>
+    public void ClearShadowAhead(int width, int height) => _shadow.ClearAhead(width, height);
+
     /// <summary>
     /// First step of a frame, before anything is drawn on screen: gathers the instances, uploads them and renders the
     /// shadow map (switching render targets before the screen has content keeps the software renderer from splitting
     /// the frame).
     /// </summary>
     public void Prepare(Platform.Engine engine, in CameraView view, int width, int height)
+    {
+        Gather(engine, view, height);
+        DrawShadows(width, height);
+    }
+
+    /// <summary>The first half of <see cref="Prepare"/>: the gather and uploads, after which nothing here reads the scene.</summary>
+    public void Gather(Platform.Engine engine, in CameraView view, int height)
     {
         // a frame that drew no opaque world (the floor's first) may leave slices posing: they read what the gather rewrites
         _poser.WaitAll();
@@ -96,7 +106,11 @@ internal sealed class WorldRenderer : IDisposable
 
         UploadAndPose();
         StepClock.Mark("upload");
+    }
 
+    /// <summary>The second half of <see cref="Prepare"/>: the shadow map.</summary>
+    public void DrawShadows(int width, int height)
+    {
         if (_shadows) DrawShadowMap(width, height);
         StepClock.Mark("shadow");
     }

@@ -70,12 +70,31 @@ internal sealed class ShadowMap : IDisposable
         return lightView * projection;
     }
 
+    private bool _clearedAhead;
+
+    /// <summary>
+    /// Clears the map now, before the frame is gathered, so the rasteriser threads wipe it while the CPU works out
+    /// what to draw; the next <see cref="Begin"/> then draws into it as it is. Leaves the screen bound.
+    /// </summary>
+    public void ClearAhead(int screenWidth, int screenHeight)
+    {
+        if (!Valid) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        _clearedAhead = true;
+    }
+
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (!_clearedAhead) Rlgl.ClearScreenBuffers();
+        _clearedAhead = false;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // back faces into the map: keeps lit faces from shadowing themselves
