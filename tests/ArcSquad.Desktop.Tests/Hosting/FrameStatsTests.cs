@@ -56,19 +56,20 @@ public class FrameStatsTests
     {
         var stats = new FrameStats(baselineAfter: 500_000);
         var events = new FrameEvents { SceneLoaded = "Level1" };
-        for (int i = 0; i < 1000; i++) stats.Record(Ms(1), Ms(2), 0, events);
-        // the fewest bytes of four windows of 250,000 frames: storage that grows with the run (a list doubling as it
-        // fills) shows in every window, a one-off of the runtime's (a method reaching optimised code late on a loaded
-        // machine) in one
+        for (int i = 0; i < 125_000; i++) stats.Record(Ms(1), Ms(2), 0, events);
+        // the fewest bytes of three windows, each as long as the run before it: storage that grows with the run (a
+        // list doubling as it fills) grows in every one of them, a one-off of the runtime's (a method reaching its
+        // optimised code late on a loaded machine) shows in one
         long fewest = long.MaxValue;
-        for (int window = 0; window < 4; window++)
+        for (int window = 0; window < 3; window++)
         {
+            long frames = stats.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 250_000; i++) stats.Record(i & 1023, i & 4095, i & 255, events);
+            for (int i = 0; i < frames; i++) stats.Record(i & 1023, i & 4095, i & 255, events);
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, fewest);
-        Assert.Equal(1_001_000, stats.Count);
+        Assert.Equal(1_000_000, stats.Count);
     }
 
     [Fact]
