@@ -50,10 +50,10 @@ public class NavigationAllocationTests
         }
 
         Frames(720);
-        // the fewest bytes of six windows: a per-frame cost shows in all of them, a one-off (the runtime's own
-        // work on a loaded machine, where methods reach their optimised code late and one by one) in a few
+        // the fewest bytes of three windows: a per-frame cost shows in all of them, a one-off (the runtime's own
+        // work on a loaded machine) in one
         long fewest = long.MaxValue;
-        for (int window = 0; window < 6; window++)
+        for (int window = 0; window < 3; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Frames(100);
